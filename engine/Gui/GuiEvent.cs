@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Brinewake.Engine;
+
+/// <summary>The event of the GUI pass being handled; GUI hooks read <see cref="Current"/>.</summary>
+public sealed class GuiEvent
+{
+    /// <summary>The event under way, or a repaint event outside the pass.</summary>
+    public static GuiEvent Current { get; internal set; } = new();
+
+    public GuiEventType Type { get; internal set; } = GuiEventType.Repaint;
+    /// <summary>Pointer position in GUI pixels (origin top left).</summary>
+    public Vector2 MousePosition { get; internal set; }
+    /// <summary>Mouse button of a button event: 0 left, 1 right, 2 middle.</summary>
+    public int Button { get; internal set; }
+    public Key KeyCode { get; internal set; }
+    /// <summary>Scroll steps of a wheel event.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    public bool IsMouse => Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.ScrollWheel;
+    public bool IsKey => Type == GuiEventType.KeyDown;
+
+    /// <summary>Marks the event handled; later hooks see it as used.</summary>
+    public void Use() => Type = GuiEventType.Used;
+
+    internal void Set(GuiEventType type, Vector2 pointer, int button = 0, Key key = Key.None, float scroll = 0f)
+    {
+        Type = type;
+        MousePosition = pointer;
+        Button = button;
+        KeyCode = key;
+        Delta = new Vector2(0f, scroll);
+    }
+}

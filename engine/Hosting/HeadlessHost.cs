@@ -1,0 +1,44 @@
+namespace Brinewake.Engine;
+
+/// <summary>
+/// Runs the engine without a window: every frame has the same fixed frame time and the clock moves only
+/// when <see cref="Step"/> is called, so each frame is reproducible. Tests and benchmarks use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(float frameTime = 1f / 60f)
+    {
+        if (!float.IsFinite(frameTime) || frameTime <= 0f) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time is a positive number of seconds.");
+        FrameTime = frameTime;
+    }
+
+    public float FrameTime { get; }
+
+    /// <summary>Measures each frame when set (the --stats figures).</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> whole frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            Stats?.BeginFrame();
+            World.Tick(FrameTime);
+            Stats?.EndFrame();
+        }
+    }
+
+    /// <summary>Runs frames until a condition holds or the limit is reached; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames for a span of game time at the current time scale.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
+}

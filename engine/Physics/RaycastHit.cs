@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Brinewake.Engine;
+
+/// <summary>The first hit of a ray or sphere cast.</summary>
+public struct RaycastHit
+{
+    public Collider? Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+
+    public readonly Transform? Transform => Collider?.Transform;
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+}
