@@ -37,22 +37,22 @@ public abstract class Behaviour : Component
 
     // ---- hooks ----
     /// <summary>Once, the first time the object is active (after its whole hierarchy is assembled).</summary>
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Once, on the first frame after the behaviour was first enabled, before its first per-frame hook.</summary>
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnMouseEnter() { }
-    protected internal virtual void OnMouseExit() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnMouseEnter() { }
+    protected virtual void OnMouseExit() { }
     /// <summary>Once for each event of the GUI pass; <see cref="GuiEvent.Current"/> says which.</summary>
-    protected internal virtual void OnGUI() { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnGUI() { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnDestroy() { }
 
     // ---- delayed calls and routines (scaled game time) ----
     public void Invoke(string methodName, float delay) => World.Scheduler.AddInvoke(this, methodName, delay, -1f);
@@ -123,6 +123,9 @@ public abstract class Behaviour : Component
         if (mAwoken) World.Call(this, HookKind.OnDestroy);
         mDestroyed = true;
     }
+
+    internal void DispatchCollision(Collision c) => OnCollisionEnter(c);
+    internal void DispatchTrigger(Collider other) => OnTriggerEnter(other);
 
     internal void Dispatch(HookKind kind)
     {

@@ -243,14 +243,14 @@ public static class World
     internal static void CallCollision(Behaviour b, Collision c)
     {
         if (!b.mHooks.Has(HookKind.OnCollisionEnter) || !b.mLive) return;
-        try { b.OnCollisionEnter(c); }
+        try { b.DispatchCollision(c); }
         catch (Exception e) { Log.Error($"{b.GetType().Name}.OnCollisionEnter on {SafeName(b)} failed: {e}"); }
     }
 
     internal static void CallTrigger(Behaviour b, Collider other)
     {
         if (!b.mHooks.Has(HookKind.OnTriggerEnter) || !b.mLive) return;
-        try { b.OnTriggerEnter(other); }
+        try { b.DispatchTrigger(other); }
         catch (Exception e) { Log.Error($"{b.GetType().Name}.OnTriggerEnter on {SafeName(b)} failed: {e}"); }
     }
 

@@ -36,8 +36,8 @@ public sealed class Camera : Behaviour
 
     public float Aspect => Screen.Width / (float)Screen.Height;
 
-    protected internal override void OnEnable() => sEnabled.Add(this);
-    protected internal override void OnDisable() => sEnabled.Remove(this);
+    protected override void OnEnable() => sEnabled.Add(this);
+    protected override void OnDisable() => sEnabled.Remove(this);
 
     internal static void ResetAll() => sEnabled.Clear();
 
