@@ -26,7 +26,6 @@ public class GameUnit : Behaviour
     public Collider[] colliders = Array.Empty<Collider>();
 
     protected Transform? mTrans;
-    // `new`: the engine's own destroyed flag of the same name is visible to the game assembly.
     private bool mDestroyed;
 
     // Distances below this are the searching unit itself (or sit on top of it) and give no direction.
