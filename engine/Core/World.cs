@@ -102,6 +102,8 @@ public static class World
     {
         Application.IsPlaying = true;
         // 1. input
+        // Input written since the last frame ended (a test between frames) and what the source
+        // writes now both belong to this frame.
         var input = Input.State;
         input.BeginFrame();
         InputSource?.Sample(input, Time.FrameCount + 1);
@@ -176,6 +178,7 @@ public static class World
         }
         SceneManager.ApplyPendingLoad();
         Prefs.SaveIfChanged();
+        Input.State.EndFrame();
     }
 
     private static void RunStarts()

@@ -25,6 +25,7 @@ public sealed class InputState
     private Vector2 mPointer;
     private Vector2 mLastPointer;
     private bool mPointerKnown;
+    private bool mPointerKnownAtEnd;
 
     /// <summary>Pointer position in screen pixels, origin at the bottom left.</summary>
     public Vector2 Pointer => mPointer;
@@ -35,8 +36,52 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     public IReadOnlyList<InputEvent> Events => mEvents;
 
-    /// <summary>Clears what happened last frame; held state stays.</summary>
+    private enum WriteKind : byte { Key, Mouse, Scroll, PadButton }
+    private readonly record struct Write(WriteKind Kind, int Index, bool Held, Vector2 Value);
+    private readonly List<Write> mPending = new();
+    private bool mBetweenFrames = true;
+
+    /// <summary>
+    /// The frame is over: queries keep answering for it, while presses and releases written from now on
+    /// are kept for the next frame (so a test may press a key between two steps and read the press after
+    /// the next one). The pointer and the gamepad axes are states and change at once.
+    /// </summary>
+    public void EndFrame()
+    {
+        mBetweenFrames = true;
+        mFramePointer = mPointer;
+        mPointerKnownAtEnd = mPointerKnown;
+    }
+
+    // Where the pointer was when the last frame ended: movement since then counts for the next frame.
+    private Vector2 mFramePointer;
+
+    /// <summary>Clears what happened last frame (held state stays), then applies the writes made since it ended.</summary>
     public void BeginFrame()
+    {
+        mBetweenFrames = false;
+        ClearTransitions();
+        foreach (var w in mPending)
+        {
+            switch (w.Kind)
+            {
+                case WriteKind.Key: SetKey((Key)w.Index, w.Held); break;
+                case WriteKind.Mouse: SetMouseButton(w.Index, w.Held); break;
+                case WriteKind.Scroll: AddScroll(w.Value.X); break;
+                case WriteKind.PadButton: SetGamepadButton((GamepadButton)w.Index, w.Held); break;
+            }
+        }
+        mPending.Clear();
+    }
+
+    private bool Defer(WriteKind kind, int index, bool held, Vector2 value)
+    {
+        if (!mBetweenFrames) return false;
+        mPending.Add(new Write(kind, index, held, value));
+        return true;
+    }
+
+    private void ClearTransitions()
     {
         Array.Clear(mKeyDown);
         Array.Clear(mKeyUp);
@@ -46,7 +91,7 @@ public sealed class InputState
         Array.Clear(mPadUp);
         mEvents.Clear();
         Scroll = 0f;
-        mLastPointer = mPointer;
+        mLastPointer = mPointerKnownAtEnd ? mFramePointer : mPointer;
     }
 
     /// <summary>Done writing this frame: the pointer movement is known.</summary>
@@ -54,6 +99,7 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held)
     {
+        if (Defer(WriteKind.Key, (int)key, held, default)) return;
         int k = (int)key;
         if (mKeyHeld[k] == held) return;
         mKeyHeld[k] = held;
@@ -78,6 +124,7 @@ public sealed class InputState
     public void SetMouseButton(int button, bool held)
     {
         if (button < 0 || button > 2) throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0 (left), 1 (right) and 2 (middle).");
+        if (Defer(WriteKind.Mouse, button, held, default)) return;
         if (mMouseHeld[button] == held) return;
         mMouseHeld[button] = held;
         if (held) mMouseDown[button] = true; else mMouseUp[button] = true;
@@ -86,20 +133,24 @@ public sealed class InputState
 
     public void AddScroll(float steps)
     {
-        if (steps == 0f) return;
+        if (steps == 0f || Defer(WriteKind.Scroll, 0, false, new Vector2(steps, 0f))) return;
         Scroll += steps;
         mEvents.Add(new InputEvent(InputEventKind.Scroll, Key.None, -1, GuiPointer, steps));
     }
 
     public void SetGamepadButton(GamepadButton button, bool held)
     {
+        if (Defer(WriteKind.PadButton, (int)button, held, default)) return;
         int b = (int)button;
         if (mPadHeld[b] == held) return;
         mPadHeld[b] = held;
         if (held) mPadDown[b] = true; else mPadUp[b] = true;
     }
 
-    public void SetGamepadAxis(GamepadAxis axis, float value) => mPadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        mPadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    }
 
     public bool KeyHeld(Key k) => mKeyHeld[(int)k];
     public bool KeyDown(Key k) => mKeyDown[(int)k];
