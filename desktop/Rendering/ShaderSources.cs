@@ -1,0 +1,184 @@
+namespace Brinewake.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 programs for the material kinds. Attribute and matrix names are raylib's, so its mesh
+/// drawing binds them. Lighting happens in world space (the engine's left-handed axes); only the view
+/// matrix carries the Z mirror. Kept simple enough for software rasterisers.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uTexST;
+        out vec3 vWorldPos;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vNormal = mat3(matNormal) * vertexNormal;
+            vUv = vertexTexCoord * uTexST.xy + uTexST.zw;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Shared by the lit and unlit programs; LIT and CUTOUT are defined in front of it.</summary>
+    public const string SurfaceFragment = """
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D texture0;
+        uniform vec4 uTint;
+        uniform float uCutoff;
+        uniform float uOpaque;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, vUv) * uTint * vColor;
+        #ifdef CUTOUT
+            if (albedo.a < uCutoff) discard;
+        #endif
+            vec3 c = albedo.rgb;
+        #ifdef LIT
+            vec3 n = vNormal;
+            float len = length(n);
+            n = len > 1e-4 ? n / len : vec3(0.0, 1.0, 0.0);
+            // The view is mirrored, so faces seen from their front are the ones GL calls back faces.
+            if (gl_FrontFacing) n = -n;
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = uAmbient * (0.6 + 0.5 * sky) + uSunColor * max(dot(n, -uSunDir), 0.0);
+            c *= light;
+        #endif
+            if (uFog.z > 0.5)
+            {
+                float d = distance(vWorldPos, uCamPos);
+                c = mix(c, uFogColor, clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
+            }
+            finalColor = vec4(c, mix(albedo.a, 1.0, uOpaque));
+        }
+        """;
+
+    /// <summary>Long swells moved in the vertex program (calmer with distance, so far water does not alias).</summary>
+    public const string SeaVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float uTime;
+        uniform vec3 uWave;
+        uniform vec3 uCamPos;
+        out vec3 vWorldPos;
+        out vec3 vNormal;
+        out float vHeight;
+        const float TAU = 6.2831853;
+        void swell(vec2 p, vec2 dir, float len, float amp, float t, inout float h, inout vec2 g)
+        {
+            float k = TAU / len;
+            float w = sqrt(9.81 * k);
+            float ph = k * dot(dir, p) + w * t;
+            h += amp * sin(ph);
+            g += amp * k * dir * cos(ph);
+        }
+        void main()
+        {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            float scale = max(uWave.y, 0.01);
+            vec2 p = wp.xz / scale;
+            float t = uTime * uWave.z / sqrt(scale);
+            float h = 0.0;
+            vec2 g = vec2(0.0);
+            swell(p, vec2(0.958, 0.287), 38.0, 0.45, t, h, g);
+            swell(p, vec2(-0.371, 0.928), 23.0, 0.30, t, h, g);
+            swell(p, vec2(0.759, -0.651), 14.0, 0.18, t, h, g);
+            swell(p, vec2(-0.976, -0.217), 8.5, 0.10, t, h, g);
+            float att = 1.0 - smoothstep(150.0, 500.0, distance(wp.xz, uCamPos.xz));
+            float amp = uWave.x * att;
+            wp.y += h * amp;
+            vHeight = h;
+            vNormal = vec3(-g.x * amp / scale, 1.0, -g.y * amp / scale);
+            vWorldPos = wp.xyz;
+            gl_Position = matProjection * matView * wp;
+        }
+        """;
+
+    /// <summary>
+    /// Water colour from the tint, brighter on the crests; the sky colour reflected more at grazing angles
+    /// (Schlick's fresnel); ripples in the fragment program; a sun glint; fog toward the horizon.
+    /// </summary>
+    public const string SeaFragment = """
+        #version 330
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in float vHeight;
+        uniform vec4 uTint;
+        uniform vec3 uWave;
+        uniform float uTime;
+        uniform vec3 uSky;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        out vec4 finalColor;
+        // Each ripple fades out before it gets finer than a few pixels, so far water stays calm, not noisy.
+        vec2 ripple(vec2 p, vec2 dir, float len, float amp, float t, float dist)
+        {
+            float k = 6.2831853 / len;
+            float ph = k * dot(dir, p) + sqrt(9.81 * k) * t;
+            float fade = 1.0 - smoothstep(len * 6.0, len * 28.0, dist);
+            return dir * (amp * k * cos(ph) * fade);
+        }
+        void main()
+        {
+            vec3 toCam = uCamPos - vWorldPos;
+            float dist = length(toCam);
+            vec3 v = toCam / max(dist, 1e-4);
+            float scale = max(uWave.y, 0.01);
+            vec2 p = vWorldPos.xz / scale;
+            float t = uTime * uWave.z / sqrt(scale);
+            float d = dist / scale;
+            vec2 g = ripple(p, vec2(0.80, 0.60), 6.1, 0.045, t, d)
+                   + ripple(p, vec2(-0.62, 0.78), 3.7, 0.032, t, d)
+                   + ripple(p, vec2(0.20, -0.98), 2.3, 0.022, t, d)
+                   + ripple(p, vec2(-0.93, -0.37), 1.4, 0.014, t, d);
+            float strength = 0.4 + uWave.x * 1.7;
+            vec3 n = normalize(vNormal + vec3(-g.x, 0.0, -g.y) * strength);
+            if (n.y < 0.05) n = normalize(vec3(n.x, 0.05, n.z));
+            vec3 l = -uSunDir;
+            float ndv = max(dot(n, v), 0.0);
+            float fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
+            vec3 deep = uTint.rgb;
+            vec3 crest = deep * 1.5 + vec3(0.02, 0.10, 0.08);
+            vec3 body = mix(deep, crest, clamp(vHeight * 0.6 + 0.45, 0.0, 1.0));
+            vec3 water = body * (uAmbient * 1.1 + uSunColor * (0.35 + 0.45 * max(dot(n, l), 0.0)));
+            vec3 sky = mix(uSky * 0.85 + vec3(0.0, 0.02, 0.05), uSky, pow(1.0 - ndv, 2.0));
+            vec3 c = mix(water, sky, fresnel);
+            vec3 h = normalize(l + v);
+            c += uSunColor * (pow(max(dot(n, h), 0.0), 220.0) * 1.6 * max(l.y, 0.0));
+            if (uFog.z > 0.5)
+                c = mix(c, uFogColor, clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
