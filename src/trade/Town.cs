@@ -1,0 +1,181 @@
+using System.Numerics;
+using Brinewake.Engine;
+
+namespace Brinewake.Trade;
+
+/// <summary>
+/// A town of the strategy mode: one stock per resource kind, produced or consumed at a fixed rate and
+/// spoiling over time, updated once a second. Towns are the end points of trade routes. Its display
+/// name is its object's name. The drag statics are shared by every town: there is at most one drag
+/// in progress in the whole game.
+/// </summary>
+public class Town : Behaviour
+{
+    /// <summary>A town's state for one resource kind.</summary>
+    public class ResourceEntry
+    {
+        /// <summary>Units per economy update: positive = produced (surplus), negative = consumed (demand).</summary>
+        public int production;
+
+        /// <summary>Stock in units; negative means unmet demand.</summary>
+        public float warehouse;
+
+        /// <summary>A trade route exports this kind from this town.</summary>
+        public bool beingTraded;
+    }
+
+    /// <summary>Every enabled town, in enabling order.</summary>
+    public static readonly List<Town> list = new();
+
+    internal TradeRoute? mSelectedRoute;
+    internal bool mShowInfo;
+    internal float mAlpha;
+    internal float mNextUpdate;
+
+    private const float mUpdateInterval = 1f;
+    // A tenth of the production is added per update and the spoil pulls every stock toward 0,
+    // so a traded or consumed stock settles at 0.1 / (1 − 0.975) = 4 × production.
+    private const float mUpdateFactor = 0.1f;
+    private const float mSpoilRate = 0.975f;
+
+    internal Vector3 mAnchor;
+    internal bool mAnchorFound;
+
+    /// <summary>Starting production of kinds 0 to 6.</summary>
+    public int wheat, food, wood, coal, ore, iron, tools;
+
+    internal readonly List<ResourceEntry> mResources = new();
+
+    /// <summary>Resource id being dragged, −1 for none.</summary>
+    public static int mDragResource = -1;
+
+    /// <summary>Town the dragged resource comes from.</summary>
+    public static Town? mDragTown;
+
+    /// <summary>Ship kind being dragged (to buy it).</summary>
+    public static AvailableShips.Template? mDragPrefab;
+
+    /// <summary>Owned ship being dragged.</summary>
+    public static AvailableShips.Owned? mDragShip;
+
+    static Town() => World.OnReset(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        list.Clear();
+        mDragResource = -1;
+        mDragTown = null;
+        mDragPrefab = null;
+        mDragShip = null;
+    }
+
+    /// <summary>One entry per resource kind, index = resource id; built on first read if still empty.</summary>
+    public List<ResourceEntry> resources
+    {
+        get
+        {
+            if (mResources.Count == 0) InitResources();
+            return mResources;
+        }
+    }
+
+    /// <summary>Where routes attach: the "Anchor" child's position (or the town's own), looked up once.</summary>
+    public Vector3 anchor
+    {
+        get
+        {
+            if (!mAnchorFound)
+            {
+                var a = Transform.Find("Anchor");
+                mAnchor = a is null ? Transform.Position : a.Position;
+                mAnchorFound = true;
+            }
+            return mAnchor;
+        }
+    }
+
+    /// <summary>The town window is open. Opening sends the strategy camera to the "Viewpoint" child; closing calls it back.</summary>
+    public bool showInfo
+    {
+        get => mShowInfo;
+        set
+        {
+            if (mShowInfo == value) return;
+            mShowInfo = value;
+            StrategicCamera.viewpoint = value ? Transform.Find("Viewpoint") : null;
+        }
+    }
+
+    /// <summary>The starting production for a kind id: 1 food … 6 tools; 0 and every other id wheat.</summary>
+    public int GetStartingResource(int index) => index switch
+    {
+        1 => food,
+        2 => wood,
+        3 => coal,
+        4 => ore,
+        5 => iron,
+        6 => tools,
+        _ => wheat,
+    };
+
+    /// <summary>Builds one entry per catalogue kind from the starting values, once.</summary>
+    public void InitResources()
+    {
+        if (mResources.Count > 0) return;
+        var catalogue = TownResources.Instance;
+        if (catalogue is null) return;
+        for (int i = 0; i < catalogue.count; i++)
+            mResources.Add(new ResourceEntry { production = GetStartingResource(i), warehouse = 0f, beingTraded = false });
+    }
+
+    /// <summary>The town on this object or on its nearest ancestor, or none.</summary>
+    public static Town? Find(GameObject? go) => go is null ? null : go.GetComponentInParent<Town>();
+
+    /// <summary>Forgets the route as the one shown in the town window.</summary>
+    public void DisconnectTradeRoute(TradeRoute? route)
+    {
+        if (mSelectedRoute == route) mSelectedRoute = null;
+    }
+
+    /// <summary>Ends any drag.</summary>
+    public static void CancelDrag()
+    {
+        mDragShip = null;
+        mDragPrefab = null;
+        mDragResource = -1;
+        mDragTown = null;
+    }
+
+    protected override void OnEnable() => list.Add(this);
+
+    protected override void OnDisable() => list.Remove(this);
+
+    protected override void Start()
+    {
+        InitResources();
+        RegisterGui();
+    }
+
+    protected override void Update()
+    {
+        float now = Time.GameTime;
+        if (!(mNextUpdate < now)) return;
+        // Scheduled from the frame that ran, not from the previous due time.
+        mNextUpdate = now + mUpdateInterval;
+        for (int i = 0; i < mResources.Count; i++)
+        {
+            var e = mResources[i];
+            e.warehouse *= mSpoilRate;
+            // A produced kind accumulates only while it is exported; a consumed one always drains.
+            if (e.beingTraded || e.production < 0) e.warehouse += mUpdateFactor * e.production;
+        }
+    }
+
+    /// <summary>
+    /// Adds the town window's drawing to the configuration's GUI callback list. The window and the
+    /// configuration's lists come with the town screens; until then the town draws nothing.
+    /// </summary>
+    private void RegisterGui()
+    {
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Brinewake.Curves;
+using Brinewake.Engine;
+
+namespace Brinewake.Trade;
+
+// The route ribbon: its geometry, computed into arrays the route owns, and the seams through which
+// it reaches the engine's mesh, renderer and the one material shared by every ribbon.
+public partial class TradeRoute
+{
+    /// <summary>Ribbon vertices relative to the route's object, four per quad; quads share no vertices.</summary>
+    internal Vector3[] mVertices = Array.Empty<Vector3>();
+    internal Vector3[] mNormals = Array.Empty<Vector3>();
+    internal Vector2[] mUVs = Array.Empty<Vector2>();
+    /// <summary>Two triangles per quad.</summary>
+    internal int[] mTriangles = Array.Empty<int>();
+
+    /// <summary>The ribbon's renderer exists (made by the first rebuild; it stays when the route is disabled).</summary>
+    internal bool mHasRenderer;
+    /// <summary>The ribbon's renderer draws.</summary>
+    internal bool mRendererEnabled;
+    /// <summary>The tint last given to the renderer's own material: white at half (finished) or a quarter (unfinished) of the route's opacity.</summary>
+    internal Color mRibbonColor;
+
+    private static bool sSharedMaterialMade;
+
+    /// <summary>
+    /// Lays a ribbon of half-width <paramref name="w"/> along <paramref name="source"/> in
+    /// <paramref name="n"/> + 1 quads, each vertex moved by <paramref name="offset"/>, on the path
+    /// re-sampled four times as densely; the label point goes halfway along it. The texture runs once
+    /// along the route (v from 0 to 1) and once across it (u = 1 on the right edge). Fewer than two keys
+    /// give an empty ribbon.
+    /// </summary>
+    public void CreateMesh(SplineV source, Vector3 offset, float w, int n)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (n < 0) throw new ArgumentOutOfRangeException(nameof(n), n, "The number of subdivisions is at least 0.");
+        ClearRibbon();
+        if (source.list.Count < 2) return;
+
+        var p = SplineV.Normalize(source, 4 * n);
+        float s = p.startTime, l = p.endTime - s;
+        mTooltipPos = p.Sample(s + 0.5f * l, SplineV.SampleType.Spline);
+
+        int quads = n + 1;
+        // Q(k) for k = −1 … quads + 1; the two outside the path give its end points.
+        var q = new Vector3[quads + 3];
+        for (int k = -1; k <= quads + 1; k++) q[k + 1] = p.Sample(s + l * k / quads, SplineV.SampleType.Linear);
+
+        var vertices = new Vector3[4 * quads];
+        var normals = new Vector3[4 * quads];
+        var uvs = new Vector2[4 * quads];
+        var triangles = new int[6 * quads];
+        for (int i = 0; i < quads; i++)
+        {
+            Vector3 qi = q[i + 1], qn = q[i + 2];
+            // Each end of a quad takes the direction at its own point, so neighbouring quads meet.
+            Vector3 d1 = Vec.Normalize(qn - q[i]);
+            Vector3 d2 = Vec.Normalize(q[i + 3] - qi);
+            Vector3 side1 = Side(d1, w), side2 = Side(d2, w);
+            float v0 = (float)i / quads, v1 = (float)(i + 1) / quads;
+            int k = 4 * i;
+            vertices[k] = qn + side2 + offset;
+            vertices[k + 1] = qi + side1 + offset;
+            vertices[k + 2] = qi - side1 + offset;
+            vertices[k + 3] = qn - side2 + offset;
+            uvs[k] = new Vector2(1f, v1);
+            uvs[k + 1] = new Vector2(1f, v0);
+            uvs[k + 2] = new Vector2(0f, v0);
+            uvs[k + 3] = new Vector2(0f, v1);
+            for (int j = 0; j < 4; j++) normals[k + j] = Vec.Up;
+            int t = 6 * i;
+            triangles[t] = k;
+            triangles[t + 1] = k + 1;
+            triangles[t + 2] = k + 2;
+            triangles[t + 3] = k + 2;
+            triangles[t + 4] = k + 3;
+            triangles[t + 5] = k;
+        }
+        mVertices = vertices;
+        mNormals = normals;
+        mUVs = uvs;
+        mTriangles = triangles;
+        ApplyRibbon();
+    }
+
+    /// <summary>The horizontal perpendicular of half-width w, to the right of the direction seen from above.</summary>
+    private static Vector3 Side(Vector3 d, float w) => new(d.Z * w, 0f, -d.X * w);
+
+    private void ClearRibbon()
+    {
+        mVertices = Array.Empty<Vector3>();
+        mNormals = Array.Empty<Vector3>();
+        mUVs = Array.Empty<Vector2>();
+        mTriangles = Array.Empty<int>();
+        ApplyRibbon();
+    }
+
+    // ------------------------------------------------------------------ engine seams
+
+    /// <summary>
+    /// Makes what draws the ribbon, once: the mesh named "Trade Route " and the route's id, a mesh
+    /// filter holding it, the shared material (from "Transparent/Diffuse", named "Trade Route", with
+    /// the first building route's texture) and a mesh renderer using it with shadows off. The engine's
+    /// meshes and renderers come with the renderer; until then only the state is kept.
+    /// </summary>
+    private void EnsureRibbon()
+    {
+        // The first route to build makes the shared material, so its texture is every ribbon's.
+        if (!sSharedMaterialMade) sSharedMaterialMade = true;
+        mHasRenderer = true;
+    }
+
+    /// <summary>Gives the mesh the ribbon arrays: vertices, normals, texture coordinates, then triangles (or clears it when they are empty).</summary>
+    private void ApplyRibbon()
+    {
+    }
+
+    /// <summary>Destroys and forgets the mesh filter and the mesh; the renderer stays.</summary>
+    private void DestroyRibbonMesh()
+    {
+        mVertices = Array.Empty<Vector3>();
+        mNormals = Array.Empty<Vector3>();
+        mUVs = Array.Empty<Vector2>();
+        mTriangles = Array.Empty<int>();
+    }
+
+    private void SetRibbonEnabled(bool value) => mRendererEnabled = value;
+
+    /// <summary>Tints the renderer's own copy of the shared material.</summary>
+    private void SetRibbonColour(Color c) => mRibbonColor = c;
+
+    /// <summary>The shared material lives for the whole run; only an engine reset forgets it.</summary>
+    private static void ResetSharedMaterial() => sSharedMaterialMade = false;
+}
