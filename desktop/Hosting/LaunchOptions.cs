@@ -1,0 +1,19 @@
+namespace Brinewake.Desktop.Hosting;
+
+/// <summary>What the command line asked for; absent values are null.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>A scene name or a build-list index as written; null starts at index 0.</summary>
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int? Fps { get; init; }
+    public string? Script { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Prefs { get; init; }
+    public int? Seed { get; init; }
+    public bool Stats { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Fullscreen { get; init; }
+}

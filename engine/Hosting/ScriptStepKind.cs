@@ -1,0 +1,3 @@
+namespace Brinewake.Engine;
+
+internal enum ScriptStepKind { Pointer, Button, Key, Scroll, Screenshot, Log, Quit }
