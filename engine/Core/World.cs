@@ -64,6 +64,7 @@ public static class World
         PhysicsWorld.Clear();
         PhysicsWorld = new PhysicsWorld();
         Camera.ResetAll();
+        MediaSystems.Reset();
         sAccumulator = 0f;
         sHovered = null;
         Time.Reset();
@@ -85,7 +86,8 @@ public static class World
     /// 1 input is sampled; 2 time advances (capped at 1/3 s, scaled); 3 physics: while the accumulator holds a
     /// fixed step, physics-step hooks run, the world steps, contact events are delivered; 4 first-frame hooks of
     /// behaviours enabled since the last frame; 5 per-frame hooks; 6 delayed calls and routines that are due;
-    /// 7 after-all-hooks hooks; 8 pointer enter/leave; 9 drawing (<see cref="Draw"/>); 10 the GUI pass;
+    /// 7 after-all-hooks hooks, then sounds, animations and particles advance; 8 pointer enter/leave;
+    /// 9 drawing (<see cref="Draw"/>); 10 the GUI pass;
     /// 11 deferred destructions, a requested scene load, the preferences store saved if it changed.
     /// Hooks of one step run in enabling order.
     /// </summary>
@@ -144,6 +146,8 @@ public static class World
         Scheduler.Run();
         // 7. after-all-hooks hooks
         sLate.Walk(HookKind.LateUpdate, startedOnly: true);
+        // sounds, animations and particles advance
+        MediaSystems.Step();
         // 8. pointer enter / leave
         UpdateHover();
     }

@@ -27,7 +27,7 @@ public sealed class GuiEvent
     {
         Type = type;
         MousePosition = pointer;
-        Button = button;
+        Button = Math.Max(0, button);
         KeyCode = key;
         Delta = new Vector2(0f, scroll);
     }

@@ -2,7 +2,9 @@ namespace Brinewake.Engine;
 
 /// <summary>
 /// The GUI pass of a frame: a layout event, one event for each input occurrence of the frame in order,
-/// then a repaint event. Every GUI hook runs once per event, in enabling order.
+/// then a repaint event. For each event: the immediate-mode GUI's state is reset (<see cref="Gui"/>), the
+/// retained widgets take pointer presses and releases over them (the topmost widget under the pointer uses
+/// the event, so no GUI hook sees it as a click), then every GUI hook runs once, in enabling order.
 /// </summary>
 internal static class GuiPass
 {
@@ -37,8 +39,11 @@ internal static class GuiPass
     private static void RunEvent(HookList hooks, GuiEventType type, System.Numerics.Vector2 pointer, int button = 0, Key key = Key.None, float scroll = 0f)
     {
         sEvent.Set(type, pointer, button, key, scroll);
+        Gui.BeginEvent(sEvent);
         BeforeEvent?.Invoke(sEvent);
+        Widgets.HandleEvent(sEvent);
         hooks.Walk(HookKind.OnGUI, startedOnly: false);
         AfterEvent?.Invoke(sEvent);
+        Gui.EndEvent(sEvent, type);
     }
 }

@@ -10,24 +10,10 @@ namespace Brinewake.Scenes;
 /// </summary>
 public static class Sandbox
 {
-    public static readonly Color Sky = new(0.58f, 0.74f, 0.9f, 1f);
 
     public static void Build()
     {
-        RenderSettings.AmbientLight = new Color(0.42f, 0.47f, 0.56f, 1f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStartDistance = 120f;
-        RenderSettings.FogEndDistance = 1000f;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(40f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.85f, 1f);
-        light.Intensity = 1.1f;
-        RenderSettings.Sun = light;
-
-        SeaSurface.Create();
+        SeaWorld.Create();
 
         var box = new GameObject("Box");
         var boxRenderer = box.AddComponent<MeshRenderer>();
@@ -37,7 +23,7 @@ public static class Sandbox
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
-        cam.BackgroundColor = Sky;
+        cam.BackgroundColor = SeaWorld.Sky;
         cam.FieldOfView = 55f;
         cam.FarClip = 1500f;
         camera.AddComponent<SandboxFollowCamera>().target = box.Transform;

@@ -1,0 +1,274 @@
+using System.Numerics;
+
+namespace Brinewake.Engine;
+
+/// <summary>
+/// The immediate-mode GUI for GUI hooks: labels, boxes, buttons, textures and clip groups, drawn with the
+/// current <see cref="Skin"/> and tinted by <see cref="Color"/>. Rectangles are GUI pixels (origin top left)
+/// relative to the innermost clip group. Controls draw only in the repaint event; what they draw is
+/// recorded in <see cref="Draws"/> (the desktop host paints that list after the pass, tests read it).
+/// At the start of every event the tint is white, the skin the default one and no group is open.
+/// </summary>
+public static class Gui
+{
+    private struct Group
+    {
+        public Vector2 Origin;
+        public Rect Clip;
+    }
+
+    private static readonly GuiDrawList sDraws = new();
+    private static Group[] sGroups = new Group[16];
+    private static int sGroupCount;
+    private static Vector2 sOrigin;
+    private static Rect sClip;
+    private static Color sColor = Color.White;
+    private static GuiSkin? sSkin;
+    private static int sControlCounter;
+    private static int sHotControl;
+    private static Rect sHotRect;
+    private static GuiEventType sEventType = GuiEventType.Repaint;
+    private static bool sWarnedGroups;
+
+    /// <summary>The tint that multiplies every colour drawn (texts and textures alike).</summary>
+    public static Color Color { get => sColor; set => sColor = value; }
+
+    /// <summary>The skin in use; setting null puts the engine's default skin back.</summary>
+    public static GuiSkin Skin { get => sSkin ?? GuiSkin.Default; set => sSkin = value; }
+
+    /// <summary>What the last repaint event drew, in order (later draws lie on top).</summary>
+    public static GuiDrawList Draws => sDraws;
+
+    /// <summary>True while a press that began on a button has not been released.</summary>
+    public static bool HasHotControl => sHotControl != 0;
+
+    /// <summary>A point relative to the innermost clip group, in screen GUI pixels.</summary>
+    public static Vector2 ToScreen(Vector2 local) => local + sOrigin;
+
+    /// <summary>A screen GUI point in the innermost clip group's coordinates.</summary>
+    public static Vector2 ToLocal(Vector2 screen) => screen - sOrigin;
+
+    /// <summary>The pointer in the innermost clip group's coordinates.</summary>
+    public static Vector2 MousePosition => GuiEvent.Current.MousePosition - sOrigin;
+
+    // ---------------------------------------------------------------- labels, boxes, textures
+
+    public static void Label(Rect position, string text) => DrawControl(position, text, null, Skin.Label, false, false);
+    public static void Label(Rect position, string text, GuiStyle style) => DrawControl(position, text, null, Checked(style), false, false);
+    public static void Label(Rect position, GuiContent content) => DrawControl(position, Checked(content).Text, content.Image, Skin.Label, false, false);
+    public static void Label(Rect position, GuiContent content, GuiStyle style) => DrawControl(position, Checked(content).Text, content.Image, Checked(style), false, false);
+    public static void Label(Rect position, Texture2D image) => DrawControl(position, null, Checked(image), Skin.Label, false, false);
+
+    public static void Box(Rect position, string text) => DrawControl(position, text, null, Skin.Box, false, false);
+    public static void Box(Rect position, string text, GuiStyle style) => DrawControl(position, text, null, Checked(style), false, false);
+    public static void Box(Rect position, GuiContent content) => DrawControl(position, Checked(content).Text, content.Image, Skin.Box, false, false);
+    public static void Box(Rect position, GuiContent content, GuiStyle style) => DrawControl(position, Checked(content).Text, content.Image, Checked(style), false, false);
+
+    /// <summary>Draws the texture stretched over the rectangle.</summary>
+    public static void DrawTexture(Rect position, Texture2D texture) => DrawTextureWithTexCoords(position, texture, new Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>Draws a part of the texture (texture coordinates 0–1, v = 0 at the bottom row) over the rectangle.</summary>
+    public static void DrawTextureWithTexCoords(Rect position, Texture2D texture, Rect texCoords)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (sEventType != GuiEventType.Repaint) return;
+        var abs = Absolute(position);
+        if (!Visible(abs)) return;
+        sDraws.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = abs, Clip = sClip, Color = sColor, Texture = texture, Uv = texCoords, BorderScale = 1f });
+    }
+
+    // ---------------------------------------------------------------- buttons
+
+    public static bool Button(Rect position, string text) => DoButton(position, text, null, Skin.Button);
+    public static bool Button(Rect position, string text, GuiStyle style) => DoButton(position, text, null, Checked(style));
+    public static bool Button(Rect position, GuiContent content) => DoButton(position, Checked(content).Text, content.Image, Skin.Button);
+    public static bool Button(Rect position, GuiContent content, GuiStyle style) => DoButton(position, Checked(content).Text, content.Image, Checked(style));
+    public static bool Button(Rect position, Texture2D image) => DoButton(position, null, Checked(image), Skin.Button);
+
+    /// <summary>
+    /// A left press inside the button makes it the hot control and uses the event; the matching release
+    /// uses the event too and returns true when the pointer is still inside. Every other event returns false.
+    /// </summary>
+    internal static bool DoButton(Rect position, string? text, Texture2D? image, GuiStyle style)
+    {
+        int id = ++sControlCounter;
+        var abs = Absolute(position);
+        var e = GuiEvent.Current;
+        bool inside = Hit(abs, e.MousePosition);
+        switch (e.Type)
+        {
+            case GuiEventType.MouseDown:
+                if (inside && e.Button == 0)
+                {
+                    sHotControl = id;
+                    sHotRect = abs;
+                    e.Use();
+                }
+                return false;
+            case GuiEventType.MouseUp:
+                if (e.Button != 0 || sHotControl != id || sHotRect != abs) return false;
+                sHotControl = 0;
+                e.Use();
+                return inside;
+            case GuiEventType.Repaint:
+                bool mine = sHotControl == id && sHotRect == abs;
+                DrawControl(position, text, image, style, inside && (sHotControl == 0 || mine), inside && mine);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    // ---------------------------------------------------------------- clip groups
+
+    /// <summary>
+    /// Opens a clip group: until <see cref="EndGroup"/>, rectangles are relative to its top-left corner
+    /// and drawing is clipped to it (and to every group around it).
+    /// </summary>
+    public static void BeginGroup(Rect position)
+    {
+        var abs = Absolute(position);
+        if (sGroupCount == sGroups.Length) Array.Resize(ref sGroups, sGroups.Length * 2);
+        sGroups[sGroupCount++] = new Group { Origin = sOrigin, Clip = sClip };
+        sOrigin = abs.position;
+        sClip = Intersect(sClip, abs);
+    }
+
+    public static void EndGroup()
+    {
+        if (sGroupCount == 0)
+        {
+            Log.Warning("Gui.EndGroup without a matching BeginGroup.");
+            return;
+        }
+        var g = sGroups[--sGroupCount];
+        sOrigin = g.Origin;
+        sClip = g.Clip;
+    }
+
+    /// <summary>The clip rectangle in force, in screen GUI pixels.</summary>
+    public static Rect CurrentClip => sClip;
+
+    // ---------------------------------------------------------------- drawing a styled control
+
+    private static void DrawControl(Rect position, string? text, Texture2D? image, GuiStyle style, bool hover, bool active)
+    {
+        if (sEventType != GuiEventType.Repaint) return;
+        var abs = Absolute(position);
+        if (!Visible(abs)) return;
+        var state = active ? style.Active : hover ? style.Hover : style.Normal;
+        var background = state.Background ?? style.Normal.Background;
+        if (background is not null) AddBackground(abs, background, style.Border, sColor, 1f);
+
+        var content = style.Padding.Remove(abs);
+        if (image is not null)
+        {
+            // The image keeps its proportions and fits the content rectangle; a text goes to its right.
+            float k = MathF.Min(1f, MathF.Min(content.width / MathF.Max(1f, image.Width), content.height / MathF.Max(1f, image.Height)));
+            var size = new Vector2(image.Width * k, image.Height * k);
+            var imageRect = string.IsNullOrEmpty(text)
+                ? Align(content, size, style.Alignment)
+                : new Rect(content.x, content.y + (content.height - size.Y) * 0.5f, size.X, size.Y);
+            sDraws.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = imageRect, Clip = sClip, Color = sColor, Texture = image, Uv = new Rect(0f, 0f, 1f, 1f), BorderScale = 1f });
+            if (!string.IsNullOrEmpty(text)) content = new Rect(content.x + size.X + 2f, content.y, content.width - size.X - 2f, content.height);
+        }
+        if (string.IsNullOrEmpty(text)) return;
+        sDraws.Add(new GuiDraw
+        {
+            Kind = GuiDrawKind.Text,
+            Rect = content,
+            Clip = sClip,
+            Color = state.TextColor * sColor,
+            Text = text,
+            Font = style.EffectiveFont,
+            FontSize = style.EffectiveFontSize,
+            Alignment = style.Alignment,
+            WrapWidth = style.WordWrap ? MathF.Max(1f, content.width) : 0f,
+        });
+    }
+
+    internal static void AddBackground(Rect abs, Texture2D texture, RectOffset border, Color color, float borderScale)
+    {
+        bool frame = border.Left > 0 || border.Right > 0 || border.Top > 0 || border.Bottom > 0;
+        sDraws.Add(new GuiDraw
+        {
+            Kind = frame ? GuiDrawKind.Frame : GuiDrawKind.Texture,
+            Rect = abs,
+            Clip = sClip,
+            Color = color,
+            Texture = texture,
+            Uv = new Rect(0f, 0f, 1f, 1f),
+            Border = (border.Left, border.Right, border.Top, border.Bottom),
+            BorderScale = borderScale,
+        });
+    }
+
+    private static Rect Align(Rect r, Vector2 size, TextAnchor anchor)
+    {
+        var p = TextMetrics.Align(r, size, anchor);
+        return new Rect(p.X, p.Y, size.X, size.Y);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static Rect Absolute(Rect r) => new(r.x + sOrigin.X, r.y + sOrigin.Y, r.width, r.height);
+
+    private static bool Visible(Rect abs) => abs.width > 0f && abs.height > 0f && abs.Overlaps(sClip);
+
+    private static bool Hit(Rect abs, Vector2 p) => abs.Contains(p) && sClip.Contains(p);
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static GuiStyle Checked(GuiStyle style) => style ?? throw new ArgumentNullException(nameof(style));
+    private static GuiContent Checked(GuiContent content) => content ?? throw new ArgumentNullException(nameof(content));
+    private static Texture2D Checked(Texture2D image) => image ?? throw new ArgumentNullException(nameof(image));
+
+    // ---------------------------------------------------------------- the pass
+
+    /// <summary>Before each event's hooks: a clean state, and an empty draw list for a repaint.</summary>
+    internal static void BeginEvent(GuiEvent e)
+    {
+        sEventType = e.Type;
+        sControlCounter = 0;
+        sGroupCount = 0;
+        sOrigin = Vector2.Zero;
+        sClip = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        sColor = Color.White;
+        sSkin = null;
+        if (e.Type == GuiEventType.Repaint) sDraws.Clear();
+        GuiLayout.BeginEvent();
+    }
+
+    /// <summary>After each event's hooks: unbalanced groups are reported once, a release lets go of any hot control.</summary>
+    internal static void EndEvent(GuiEvent e, GuiEventType original)
+    {
+        if ((sGroupCount > 0 || GuiLayout.OpenGroups > 0) && !sWarnedGroups)
+        {
+            sWarnedGroups = true;
+            Log.Warning("A GUI hook left a clip group or layout group open (BeginGroup/BeginArea without End).");
+        }
+        if (original == GuiEventType.MouseUp && e.Button == 0) sHotControl = 0;
+        sEventType = GuiEventType.Repaint;
+    }
+
+    internal static void ResetState()
+    {
+        sDraws.Clear();
+        sGroupCount = 0;
+        sOrigin = Vector2.Zero;
+        sClip = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        sColor = Color.White;
+        sSkin = null;
+        sControlCounter = 0;
+        sHotControl = 0;
+        sEventType = GuiEventType.Repaint;
+        sWarnedGroups = false;
+        GuiSkin.ResetDefault();
+        GuiLayout.ResetState();
+    }
+}

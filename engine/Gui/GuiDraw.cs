@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Brinewake.Engine;
+
+/// <summary>
+/// One recorded draw, in screen pixels (origin top left) with every clip group's offset applied.
+/// <see cref="Color"/> is the final colour: the GUI tint times the text colour for texts, the tint for
+/// textures. Only the part inside <see cref="Clip"/> is visible.
+/// </summary>
+public readonly struct GuiDraw
+{
+    public GuiDrawKind Kind { get; init; }
+    public Rect Rect { get; init; }
+    public Rect Clip { get; init; }
+    public Color Color { get; init; }
+    /// <summary>The text of a text draw, else null.</summary>
+    public string? Text { get; init; }
+    public Texture2D? Texture { get; init; }
+    /// <summary>Part of the texture in texture coordinates (0–1, v = 0 at the bottom row).</summary>
+    public Rect Uv { get; init; }
+    /// <summary>Nine-slice edges in texture pixels (left, right, top, bottom) of a frame.</summary>
+    public (int Left, int Right, int Top, int Bottom) Border { get; init; }
+    /// <summary>Scale of a frame's edges on screen (widgets scale with the window).</summary>
+    public float BorderScale { get; init; }
+    public Font? Font { get; init; }
+    public float FontSize { get; init; }
+    public TextAnchor Alignment { get; init; }
+    /// <summary>Wrap width of a text draw (0 for none).</summary>
+    public float WrapWidth { get; init; }
+
+    /// <summary>The visible part of the rectangle.</summary>
+    public Rect ClippedRect
+    {
+        get
+        {
+            float x0 = MathF.Max(Rect.x, Clip.x), y0 = MathF.Max(Rect.y, Clip.y);
+            float x1 = MathF.Min(Rect.xMax, Clip.xMax), y1 = MathF.Min(Rect.yMax, Clip.yMax);
+            return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+    }
+
+    /// <summary>Where a text's first line starts (its block aligned in the rectangle), with the current measurer.</summary>
+    public Vector2 TextPosition => TextMetrics.Align(Rect, TextMetrics.Measure(Text, Font, FontSize, WrapWidth), Alignment);
+
+    public override string ToString() => Kind == GuiDrawKind.Text ? $"Text \"{Text}\" {Rect} {Color}" : $"{Kind} {Texture?.Name} {Rect} {Color}";
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Brinewake.Engine;
+
+/// <summary>
+/// The retained widgets of the scene: their drawing order, layout and pointer handling.
+/// Pointer presses and releases are handled in the GUI pass, for each event before the GUI hooks: a left
+/// press goes to the topmost widget under the pointer that takes presses and uses the event; the release
+/// goes to the same widget (a button clicks when the pointer is still over it) and is used too. So a click
+/// reaches one widget and nothing below it, GUI hooks included.
+/// </summary>
+public static class Widgets
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private static readonly List<Widget> sLive = new();
+    private static readonly List<Widget> sOrdered = new();
+    private static readonly GuiDrawList sDraws = new();
+    private static bool sDirty;
+    private static int sStamp;
+    private static Widget? sPressed;
+
+    /// <summary>Reference pixels to window pixels: the smaller of the window's width and height ratios to 1280 × 720.</summary>
+    public static float Scale => MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+
+    /// <summary>The live widgets in drawing order (bottom first).</summary>
+    public static IReadOnlyList<Widget> Ordered
+    {
+        get { Refresh(); return sOrdered; }
+    }
+
+    /// <summary>What the last <see cref="Record"/> drew.</summary>
+    public static GuiDrawList Draws => sDraws;
+
+    /// <summary>The widget held down by the pointer, if any.</summary>
+    public static Widget? Pressed => sPressed;
+
+    /// <summary>Lays every live widget out and records what it draws (the desktop host calls it to draw, tests to look).</summary>
+    public static GuiDrawList Record()
+    {
+        sDraws.Clear();
+        Refresh();
+        int stamp = NewStamp();
+        var hovered = TopmostAt(Input.State.GuiPointer);
+        for (int i = 0; i < sOrdered.Count; i++)
+        {
+            var w = sOrdered[i];
+            if (!w.mLive) continue;
+            Layout(w, stamp);
+            if (!w.mVisible) continue;
+            w.Record(sDraws, w.mScreen, w.mScale, hovered == w, sPressed == w);
+        }
+        return sDraws;
+    }
+
+    /// <summary>The topmost live widget under a point (GUI pixels) that takes pointer presses, or null.</summary>
+    public static Widget? TopmostAt(Vector2 guiPoint)
+    {
+        Refresh();
+        int stamp = NewStamp();
+        for (int i = sOrdered.Count - 1; i >= 0; i--)
+        {
+            var w = sOrdered[i];
+            if (!w.mLive || !w.BlocksPointer) continue;
+            Layout(w, stamp);
+            if (w.mVisible && w.mScreen.Contains(guiPoint)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the pointer is over a widget that takes presses (game code skips its own clicks then).</summary>
+    public static bool IsPointerOverWidget() => TopmostAt(Input.State.GuiPointer) is not null;
+
+    internal static void HandleEvent(GuiEvent e)
+    {
+        switch (e.Type)
+        {
+            case GuiEventType.Layout:
+                if (sPressed is not null)
+                {
+                    if (!sPressed.mLive) sPressed = null;
+                    else if (Input.State.MouseHeld(0)) sPressed.PointerDrag(e.MousePosition);
+                }
+                break;
+            case GuiEventType.MouseDown:
+                if (e.Button != 0 || sLive.Count == 0) break;
+                var hit = TopmostAt(e.MousePosition);
+                if (hit is null) break;
+                e.Use();
+                sPressed = hit;
+                hit.PointerDown(e.MousePosition);
+                break;
+            case GuiEventType.MouseUp:
+                if (e.Button != 0 || sPressed is null) break;
+                var pressed = sPressed;
+                sPressed = null;
+                e.Use();
+                if (pressed.mLive) pressed.PointerUp(e.MousePosition, TopmostAt(e.MousePosition) == pressed);
+                break;
+        }
+    }
+
+    // ---------------------------------------------------------------- registry and order
+
+    internal static void Add(Widget w)
+    {
+        sLive.Add(w);
+        sDirty = true;
+    }
+
+    internal static void Remove(Widget w)
+    {
+        sLive.Remove(w);
+        if (sPressed == w) sPressed = null;
+        sDirty = true;
+    }
+
+    /// <summary>Rebuilds the drawing order after widgets came or went: hierarchy order, walked without allocating.</summary>
+    private static void Refresh()
+    {
+        if (!sDirty) return;
+        sDirty = false;
+        sOrdered.Clear();
+        if (sLive.Count == 0) return;
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.mDestroyed || go.Transform.Parent is not null || !go.ActiveInHierarchy) continue;
+            Collect(go.Transform);
+        }
+    }
+
+    private static void Collect(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var list = go.mComponents;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Widget { mLive: true } w) sOrdered.Add(w);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+    }
+
+    // ---------------------------------------------------------------- layout
+
+    internal static int NewStamp() => ++sStamp;
+
+    /// <summary>Works out the widget's screen rectangle (and its parents' first), once per stamp.</summary>
+    internal static void Layout(Widget w, int stamp)
+    {
+        if (w.mStamp == stamp) return;
+        w.mStamp = stamp;
+        var parent = ParentOf(w);
+        Rect parentScreen;
+        Vector2 parentRef;
+        float scale;
+        bool parentVisible = true;
+        if (parent is not null)
+        {
+            Layout(parent, stamp);
+            parentScreen = parent.mScreen;
+            parentRef = parent.mRefSize;
+            scale = parent.mScale;
+            parentVisible = parent.mVisible;
+        }
+        else
+        {
+            parentScreen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+            parentRef = new Vector2(ReferenceWidth, ReferenceHeight);
+            scale = Scale;
+        }
+        var r = w.Rect;
+        w.mVisible = parentVisible;
+        if (w.WorldSpace && parent is null)
+        {
+            var cam = Camera.Main;
+            var p = cam is null ? new Vector3(0f, 0f, -1f) : cam.WorldToScreenPoint(w.Transform.Position);
+            if (p.Z <= 0f) { w.mVisible = false; w.mScreen = default; w.mRefSize = r.size; return; }
+            float k = Mathf.Clamp(w.WorldDistance / p.Z, 0.05f, 4f);
+            scale *= k;
+            var centre = new Vector2(p.X + r.x * scale, Screen.Height - p.Y + r.y * scale);
+            w.mScreen = new Rect(centre.X - r.width * scale * 0.5f, centre.Y - r.height * scale * 0.5f, r.width * scale, r.height * scale);
+            w.mRefSize = r.size;
+            w.mScale = scale;
+            return;
+        }
+        w.mScale = scale;
+        if (w.Stretch)
+        {
+            w.mScreen = parentScreen;
+            w.mRefSize = parentRef;
+            return;
+        }
+        int col = (int)w.Anchor % 3, row = (int)w.Anchor / 3;
+        float ax = col * 0.5f, ay = row * 0.5f;
+        float dx = r.x - ax * parentRef.X, dy = r.y - ay * parentRef.Y;
+        w.mScreen = new Rect(parentScreen.x + ax * parentScreen.width + dx * scale,
+                             parentScreen.y + ay * parentScreen.height + dy * scale,
+                             r.width * scale, r.height * scale);
+        w.mRefSize = r.size;
+    }
+
+    private static Widget? ParentOf(Widget w)
+    {
+        for (var t = w.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var list = t.GameObject.mComponents;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Widget { mDestroyed: false } p) return p;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- drawing helpers
+
+    internal static void AddTexture(GuiDrawList list, Rect rect, Texture2D texture, Rect uv, Color color) =>
+        list.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = rect, Clip = ScreenClip, Color = color, Texture = texture, Uv = uv, BorderScale = 1f });
+
+    internal static void AddImage(GuiDrawList list, Rect rect, Texture2D? texture, RectOffset border, Color color, float scale)
+    {
+        var tex = texture ?? Texture2D.White;
+        bool frame = texture is not null && (border.Left > 0 || border.Right > 0 || border.Top > 0 || border.Bottom > 0);
+        list.Add(new GuiDraw
+        {
+            Kind = frame ? GuiDrawKind.Frame : GuiDrawKind.Texture,
+            Rect = rect,
+            Clip = ScreenClip,
+            Color = color,
+            Texture = tex,
+            Uv = new Rect(0f, 0f, 1f, 1f),
+            Border = (border.Left, border.Right, border.Top, border.Bottom),
+            BorderScale = scale,
+        });
+    }
+
+    internal static void AddText(GuiDrawList list, Rect rect, string text, Font? font, float size, TextAnchor alignment, bool wrap, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        list.Add(new GuiDraw
+        {
+            Kind = GuiDrawKind.Text,
+            Rect = rect,
+            Clip = ScreenClip,
+            Color = color,
+            Text = text,
+            Font = font,
+            FontSize = size,
+            Alignment = alignment,
+            WrapWidth = wrap ? MathF.Max(1f, rect.width) : 0f,
+        });
+    }
+
+    private static Rect ScreenClip => new(0f, 0f, Screen.Width, Screen.Height);
+
+    internal static void ResetState()
+    {
+        sLive.Clear();
+        sOrdered.Clear();
+        sDraws.Clear();
+        sDirty = false;
+        sPressed = null;
+    }
+}
