@@ -67,7 +67,7 @@ internal static unsafe class GuiDrawer
     public static void DrawWidgets() => DrawList(Widgets.Record());
 
     /// <summary>After the GUI pass: what its repaint event recorded.</summary>
-    public static void DrawImmediate() => DrawList(Engine.Gui.Draws);
+    public static void DrawImmediate() => DrawList(Engine.GUI.Draws);
 
     public static void Shutdown()
     {

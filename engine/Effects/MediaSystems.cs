@@ -16,7 +16,7 @@ internal static class MediaSystems
 
     public static void Reset()
     {
-        Gui.ResetState();
+        GUI.ResetState();
         Widgets.ResetState();
         AudioSource.ResetAll();
         AudioEvents.Reset();

@@ -34,7 +34,7 @@ public static class GuiLayout
     /// <summary>A layout area: a clip group at the rectangle whose controls are laid out from its top left.</summary>
     public static void BeginArea(Rect screenRect)
     {
-        Gui.BeginGroup(screenRect);
+        GUI.BeginGroup(screenRect);
         Push(new LayoutGroup { Horizontal = false, IsArea = true, Area = new Rect(0f, 0f, screenRect.width, screenRect.height), Cursor = 0f, First = true });
     }
 
@@ -42,8 +42,8 @@ public static class GuiLayout
     public static void BeginArea(Rect screenRect, GuiStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        Gui.Box(screenRect, "", style);
-        Gui.BeginGroup(screenRect);
+        GUI.Box(screenRect, "", style);
+        GUI.BeginGroup(screenRect);
         var inner = style.Padding.Remove(new Rect(0f, 0f, screenRect.width, screenRect.height));
         Push(new LayoutGroup { Horizontal = false, IsArea = true, Area = inner, Cursor = inner.y, First = true });
     }
@@ -57,7 +57,7 @@ public static class GuiLayout
             return;
         }
         Pop();
-        Gui.EndGroup();
+        GUI.EndGroup();
     }
 
     public static void BeginHorizontal() => BeginNested(true);
@@ -90,17 +90,17 @@ public static class GuiLayout
 
     // ---------------------------------------------------------------- controls
 
-    public static void Label(string text) => Label(text, Gui.Skin.Label);
-    public static void Label(string text, GuiStyle style) => Gui.Label(Reserve(text, null, style), text, style);
-    public static void Label(GuiContent content, GuiStyle style) => Gui.Label(Reserve(content.Text, content.Image, style), content, style);
-    public static void Label(Texture2D image) => Gui.Label(Reserve(null, image, Gui.Skin.Label), image);
+    public static void Label(string text) => Label(text, GUI.Skin.Label);
+    public static void Label(string text, GuiStyle style) => GUI.Label(Reserve(text, null, style), text, style);
+    public static void Label(GuiContent content, GuiStyle style) => GUI.Label(Reserve(content.Text, content.Image, style), content, style);
+    public static void Label(Texture2D image) => GUI.Label(Reserve(null, image, GUI.Skin.Label), image);
 
-    public static void Box(string text) => Box(text, Gui.Skin.Box);
-    public static void Box(string text, GuiStyle style) => Gui.Box(Reserve(text, null, style), text, style);
+    public static void Box(string text) => Box(text, GUI.Skin.Box);
+    public static void Box(string text, GuiStyle style) => GUI.Box(Reserve(text, null, style), text, style);
 
-    public static bool Button(string text) => Button(text, Gui.Skin.Button);
-    public static bool Button(string text, GuiStyle style) => Gui.DoButton(Reserve(text, null, style), text, null, style);
-    public static bool Button(GuiContent content, GuiStyle style) => Gui.DoButton(Reserve(content.Text, content.Image, style), content.Text, content.Image, style);
+    public static bool Button(string text) => Button(text, GUI.Skin.Button);
+    public static bool Button(string text, GuiStyle style) => GUI.DoButton(Reserve(text, null, style), text, null, style);
+    public static bool Button(GuiContent content, GuiStyle style) => GUI.DoButton(Reserve(content.Text, content.Image, style), content.Text, content.Image, style);
 
     /// <summary>Empty space: downward in a vertical group, rightward in a horizontal one.</summary>
     public static void Space(float pixels)

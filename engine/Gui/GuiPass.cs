@@ -39,11 +39,11 @@ internal static class GuiPass
     private static void RunEvent(HookList hooks, GuiEventType type, System.Numerics.Vector2 pointer, int button = 0, Key key = Key.None, float scroll = 0f)
     {
         sEvent.Set(type, pointer, button, key, scroll);
-        Gui.BeginEvent(sEvent);
+        GUI.BeginEvent(sEvent);
         BeforeEvent?.Invoke(sEvent);
         Widgets.HandleEvent(sEvent);
         hooks.Walk(HookKind.OnGUI, startedOnly: false);
         AfterEvent?.Invoke(sEvent);
-        Gui.EndEvent(sEvent, type);
+        GUI.EndEvent(sEvent, type);
     }
 }

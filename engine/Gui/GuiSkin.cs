@@ -1,6 +1,6 @@
 namespace Brinewake.Engine;
 
-/// <summary>A set of styles for the immediate-mode controls. <see cref="Gui.Skin"/> is the one in use.</summary>
+/// <summary>A set of styles for the immediate-mode controls. <see cref="GUI.Skin"/> is the one in use.</summary>
 public sealed class GuiSkin
 {
     public GuiSkin() { }

@@ -65,7 +65,7 @@ public sealed class GuiStyle
     public bool StretchWidth { get; set; } = true;
 
     internal int EffectiveFontSize => FontSize > 0 ? FontSize : TextMetrics.DefaultFontSize;
-    internal Font? EffectiveFont => Font ?? Gui.Skin.Font;
+    internal Font? EffectiveFont => Font ?? GUI.Skin.Font;
 
     /// <summary>The height of one line of text in this style.</summary>
     public float LineHeight => TextMetrics.LineHeight(EffectiveFontSize);

@@ -214,14 +214,14 @@ public static class Gallery
             mFrame = new GuiStyle { Name = "frame" };
             mFrame.Normal.Background = Pictures.Frame();
             mFrame.Border.Set(7, 7, 7, 7);
-            mCell = new GuiStyle(Gui.Skin.Box);
+            mCell = new GuiStyle(GUI.Skin.Box);
             for (int i = 0; i < 9; i++)
             {
                 var s = mAligned[i] = new GuiStyle { Name = AlignmentNames[i], FontSize = 13, Alignment = (TextAnchor)i };
                 s.Normal.TextColor = new Color(0.85f, 0.95f, 1f);
                 s.Padding.Set(4, 4, 3, 3);
             }
-            mButton = new GuiStyle(Gui.Skin.Button) { FontSize = 17 };
+            mButton = new GuiStyle(GUI.Skin.Button) { FontSize = 17 };
         }
 
         protected override void Update()
@@ -241,21 +241,21 @@ public static class Gallery
 
             // The title plate straddles the window's top edge.
             var plate = Panel(new Rect(inner.x + 50f, inner.y - 25f, inner.width - 100f, 40f));
-            var saved = Gui.Color;
-            Gui.Color = new Color(1f, 1f, 1f, 0.5f * saved.a);
+            var saved = GUI.Color;
+            GUI.Color = new Color(1f, 1f, 1f, 0.5f * saved.a);
             var size = mHeader.CalcSize(mTitle);
-            Gui.DrawTexture(new Rect(plate.center.X - size.X * 0.75f, plate.center.Y - size.Y, size.X * 1.5f, size.Y * 2f), mBlob);
-            Gui.Color = saved;
+            GUI.DrawTexture(new Rect(plate.center.X - size.X * 0.75f, plate.center.Y - size.Y, size.X * 1.5f, size.Y * 2f), mBlob);
+            GUI.Color = saved;
             Shadowed(plate, "Gallery", mHeader);
 
             float x = inner.x + 12f, y = inner.y + 30f;
-            Gui.Label(new Rect(x, y, 300f, 22f), "Nine alignments", mInfo);
+            GUI.Label(new Rect(x, y, 300f, 22f), "Nine alignments", mInfo);
             y += 26f;
             for (int i = 0; i < 9; i++)
             {
                 var cell = new Rect(x + (i % 3) * 162f, y + (i / 3) * 44f, 156f, 40f);
-                Gui.Box(cell, "", mCell);
-                Gui.Label(cell, AlignmentNames[i], mAligned[i]);
+                GUI.Box(cell, "", mCell);
+                GUI.Label(cell, AlignmentNames[i], mAligned[i]);
             }
             y += 3 * 44f + 8f;
 
@@ -266,40 +266,40 @@ public static class Gallery
             // A rectangle reserved for a content, boxed, then the content drawn in it.
             mLog.Text = mLastLog;
             var logRect = GuiLayoutUtility.GetRect(mLog, mDesc);
-            Gui.Box(new Rect(logRect.x - 2f, logRect.y - 1f, logRect.width + 4f, logRect.height + 2f), "", mCell);
-            Gui.Label(logRect, mLog, mDesc);
+            GUI.Box(new Rect(logRect.x - 2f, logRect.y - 1f, logRect.width + 4f, logRect.height + 2f), "", mCell);
+            GUI.Label(logRect, mLog, mDesc);
             GuiLayout.EndArea();
             y += 118f;
 
-            if (Gui.Button(new Rect(x, y, 156f, 38f), "Log a line", mButton))
+            if (GUI.Button(new Rect(x, y, 156f, 38f), "Log a line", mButton))
             {
                 mLines++;
                 mLastLog = "Logged line " + mLines + ".";
                 Log.Info("Gallery: " + mLastLog);
                 effects.PlayOneShot(Sounds.ButtonClick);
             }
-            if (Gui.Button(new Rect(x + 162f, y, 156f, 38f), "Fire!", mButton)) Blast();
-            if (Gui.Button(new Rect(x + 324f, y, 156f, 38f), widgets.ActiveSelf ? "Hide widgets" : "Show widgets", mButton))
+            if (GUI.Button(new Rect(x + 162f, y, 156f, 38f), "Fire!", mButton)) Blast();
+            if (GUI.Button(new Rect(x + 324f, y, 156f, 38f), widgets.ActiveSelf ? "Hide widgets" : "Show widgets", mButton))
             {
                 widgets.SetActive(!widgets.ActiveSelf);
                 effects.PlayOneShot(Sounds.ButtonClick);
             }
             y += 44f;
-            Gui.Color = new Color(1f, 1f, 1f, 0.55f);
-            Gui.Label(new Rect(x, y, 480f, 24f), "Tinted by the GUI colour: half transparent.", mInfo);
-            Gui.Color = Color.White;
+            GUI.Color = new Color(1f, 1f, 1f, 0.55f);
+            GUI.Label(new Rect(x, y, 480f, 24f), "Tinted by the GUI colour: half transparent.", mInfo);
+            GUI.Color = Color.White;
         }
 
         /// <summary>A framed panel: the tiled background clipped to the inner rectangle, the frame over it.</summary>
         private Rect Panel(Rect r)
         {
             var inner = new Rect(r.x + 7f, r.y + 7f, r.width - 14f, r.height - 14f);
-            Gui.BeginGroup(inner);
+            GUI.BeginGroup(inner);
             for (float ty = 0f; ty < inner.height; ty += mTile.Height)
                 for (float tx = 0f; tx < inner.width; tx += mTile.Width)
-                    Gui.DrawTexture(new Rect(tx, ty, mTile.Width, mTile.Height), mTile);
-            Gui.EndGroup();
-            Gui.Box(r, "", mFrame);
+                    GUI.DrawTexture(new Rect(tx, ty, mTile.Width, mTile.Height), mTile);
+            GUI.EndGroup();
+            GUI.Box(r, "", mFrame);
             return inner;
         }
 
@@ -307,9 +307,9 @@ public static class Gallery
         {
             var front = style.Normal.TextColor;
             style.Normal.TextColor = style.Hover.TextColor;
-            Gui.Label(new Rect(r.x + 1f, r.y + 1f, r.width, r.height), text, style);
+            GUI.Label(new Rect(r.x + 1f, r.y + 1f, r.width, r.height), text, style);
             style.Normal.TextColor = front;
-            Gui.Label(r, text, style);
+            GUI.Label(r, text, style);
         }
 
         private void Blast()

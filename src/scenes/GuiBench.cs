@@ -42,10 +42,10 @@ public static class GuiBench
         protected override void OnGUI()
         {
             for (int i = 0; i < LabelCount; i++)
-                Gui.Label(new Rect(10 + (i % 10) * 125, 40 + (i / 10) * 11, 120, 14), mLabels[i]);
+                GUI.Label(new Rect(10 + (i % 10) * 125, 40 + (i / 10) * 11, 120, 14), mLabels[i]);
             for (int i = 0; i < ButtonCount; i++)
-                if (Gui.Button(new Rect(10 + (i % 20) * 63, 600 + (i / 20) * 22, 60, 20), mButtons[i])) mClicks++;
-            Gui.Label(new Rect(10, 10, 300, 24), mStatus);
+                if (GUI.Button(new Rect(10 + (i % 20) * 63, 600 + (i / 20) * 22, 60, 20), mButtons[i])) mClicks++;
+            GUI.Label(new Rect(10, 10, 300, 24), mStatus);
         }
     }
 

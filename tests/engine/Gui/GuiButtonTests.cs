@@ -11,7 +11,7 @@ public class GuiButtonTests
     {
         World.Reset();
         var clicks = new List<int>();
-        GuiFixture.Probe(() => { if (Gui.Button(Button, "OK")) clicks.Add(Time.FrameCount); });
+        GuiFixture.Probe(() => { if (GUI.Button(Button, "OK")) clicks.Add(Time.FrameCount); });
         World.InputSource = GuiFixture.Pointer(frames);
         new HeadlessHost().Step(frames.Length);
         return clicks;
@@ -38,8 +38,8 @@ public class GuiButtonTests
         var clicks = new List<string>();
         GuiFixture.Probe(() =>
         {
-            if (Gui.Button(new Rect(0, 0, 50, 20), "A")) clicks.Add("A");
-            if (Gui.Button(new Rect(60, 0, 50, 20), "B")) clicks.Add("B");
+            if (GUI.Button(new Rect(0, 0, 50, 20), "A")) clicks.Add("A");
+            if (GUI.Button(new Rect(60, 0, 50, 20), "B")) clicks.Add("B");
         });
         World.InputSource = GuiFixture.Pointer((10, 10, false), (10, 10, true), (70, 10, true), (70, 10, false), (70, 10, true), (70, 10, false));
         new HeadlessHost().Step(6);
@@ -51,8 +51,8 @@ public class GuiButtonTests
     {
         World.Reset();
         var clicks = new List<string>();
-        GuiFixture.Probe(() => { if (Gui.Button(Button, "first")) clicks.Add("first"); });
-        GuiFixture.Probe(() => { if (Gui.Button(Button, "second")) clicks.Add("second"); });
+        GuiFixture.Probe(() => { if (GUI.Button(Button, "first")) clicks.Add("first"); });
+        GuiFixture.Probe(() => { if (GUI.Button(Button, "second")) clicks.Add("second"); });
         World.InputSource = GuiFixture.Pointer((120, 110, true), (120, 110, false));
         new HeadlessHost().Step(2);
         Assert.Equal(new[] { "first" }, clicks);
@@ -69,14 +69,14 @@ public class GuiButtonTests
         style.Normal.Background = normal;
         style.Hover.Background = hover;
         style.Active.Background = active;
-        GuiFixture.Probe(() => Gui.Button(Button, "", style));
+        GuiFixture.Probe(() => GUI.Button(Button, "", style));
         World.InputSource = GuiFixture.Pointer((0, 0, false), (120, 110, false), (120, 110, true));
         var host = new HeadlessHost();
         var seen = new List<Texture2D?>();
         for (int i = 0; i < 3; i++)
         {
             host.Step();
-            seen.Add(Gui.Draws[0].Texture);
+            seen.Add(GUI.Draws[0].Texture);
         }
         Assert.Equal(new[] { normal, hover, active }, seen);
     }

@@ -9,7 +9,7 @@ public class GuiGroupTests
         World.Reset();
         GuiFixture.Probe(onGui);
         new HeadlessHost().Step();
-        return Gui.Draws;
+        return GUI.Draws;
     }
 
     [Fact]
@@ -18,14 +18,14 @@ public class GuiGroupTests
         var tex = Texture2D.Solid(Color.Red);
         var draws = Draw(() =>
         {
-            Gui.BeginGroup(new Rect(100, 50, 200, 100));
-            Gui.DrawTexture(new Rect(10, 10, 20, 20), tex);          // inside
-            Gui.BeginGroup(new Rect(150, 80, 100, 100));               // sticks out of the outer group
-            Gui.DrawTexture(new Rect(0, 0, 80, 40), tex);             // partly outside
-            Gui.DrawTexture(new Rect(60, 30, 10, 10), tex);           // wholly outside the outer group
-            Gui.EndGroup();
-            Gui.EndGroup();
-            Gui.DrawTexture(new Rect(5, 5, 10, 10), tex);             // back at the screen origin
+            GUI.BeginGroup(new Rect(100, 50, 200, 100));
+            GUI.DrawTexture(new Rect(10, 10, 20, 20), tex);          // inside
+            GUI.BeginGroup(new Rect(150, 80, 100, 100));               // sticks out of the outer group
+            GUI.DrawTexture(new Rect(0, 0, 80, 40), tex);             // partly outside
+            GUI.DrawTexture(new Rect(60, 30, 10, 10), tex);           // wholly outside the outer group
+            GUI.EndGroup();
+            GUI.EndGroup();
+            GUI.DrawTexture(new Rect(5, 5, 10, 10), tex);             // back at the screen origin
         });
         Assert.Equal(3, draws.Count);
         Assert.Equal(new Rect(110, 60, 20, 20), draws[0].Rect);
@@ -44,10 +44,10 @@ public class GuiGroupTests
         var clicks = new List<string>();
         GuiFixture.Probe(() =>
         {
-            Gui.BeginGroup(new Rect(200, 200, 100, 100));
-            if (Gui.Button(new Rect(10, 10, 50, 20), "in")) clicks.Add("in");
-            if (Gui.Button(new Rect(150, 10, 50, 20), "clipped")) clicks.Add("clipped");
-            Gui.EndGroup();
+            GUI.BeginGroup(new Rect(200, 200, 100, 100));
+            if (GUI.Button(new Rect(10, 10, 50, 20), "in")) clicks.Add("in");
+            if (GUI.Button(new Rect(150, 10, 50, 20), "clipped")) clicks.Add("clipped");
+            GUI.EndGroup();
         });
         World.InputSource = GuiFixture.Pointer((215, 215, true), (215, 215, false), (355, 215, true), (355, 215, false));
         new HeadlessHost().Step(4);
@@ -59,7 +59,7 @@ public class GuiGroupTests
     {
         World.Reset();
         var log = Log.Capture();
-        GuiFixture.Probe(() => Gui.EndGroup());
+        GuiFixture.Probe(() => GUI.EndGroup());
         new HeadlessHost().Step();
         Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.Contains("EndGroup"));
         Log.ResetSink();

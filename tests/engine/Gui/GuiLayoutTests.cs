@@ -30,7 +30,7 @@ public class GuiLayoutTests
         Assert.Equal(new Rect(2, 3 + 12 + 10 + 5, 296, 12), rects[1]);
         Assert.Equal(new Rect(2, 30 + 12 + 5, 296, 12), reserved);
         // Drawn relative to the area.
-        Assert.Equal(new Rect(102, 203, 296, 12), Gui.Draws[0].Rect);
+        Assert.Equal(new Rect(102, 203, 296, 12), GUI.Draws[0].Rect);
     }
 
     [Fact]

@@ -74,11 +74,11 @@ public class GuiPassTests
         var custom = GuiSkin.CreateEmpty("custom");
         GuiFixture.Probe(() =>
         {
-            tints.Add(Gui.Color);
-            skins.Add(Gui.Skin);
-            Gui.Color = Color.Red;
-            Gui.Skin = custom;
-            Gui.BeginGroup(new Rect(10, 10, 10, 10));
+            tints.Add(GUI.Color);
+            skins.Add(GUI.Skin);
+            GUI.Color = Color.Red;
+            GUI.Skin = custom;
+            GUI.BeginGroup(new Rect(10, 10, 10, 10));
         });
         new HeadlessHost().Step(2);
         Assert.All(tints, t => Assert.Equal(Color.White, t));
@@ -94,14 +94,14 @@ public class GuiPassTests
         int drawnBefore = -1;
         GuiFixture.Probe(() =>
         {
-            if (GuiEvent.Current.Type == GuiEventType.Layout) drawnBefore = Gui.Draws.Count;
-            Gui.Color = new Color(1f, 1f, 1f, 0.5f);
-            Gui.Label(new Rect(0, 0, 100, 20), "tinted", style);
+            if (GuiEvent.Current.Type == GuiEventType.Layout) drawnBefore = GUI.Draws.Count;
+            GUI.Color = new Color(1f, 1f, 1f, 0.5f);
+            GUI.Label(new Rect(0, 0, 100, 20), "tinted", style);
         });
         var host = new HeadlessHost();
         host.Step(2);
         Assert.Equal(1, drawnBefore); // the last frame's repaint stays until this frame's repaint
-        var text = Assert.Single(Gui.Draws.OfKind(GuiDrawKind.Text));
+        var text = Assert.Single(GUI.Draws.OfKind(GuiDrawKind.Text));
         Assert.Equal("tinted", text.Text);
         Assert.Equal(new Color(1f, 0.5f, 0.5f, 0.5f), text.Color);
     }

@@ -46,9 +46,9 @@ public class TextMetricsTests
             TextMetrics.Measurer = (line, font, size) => line.Length * size; // wide characters
             Assert.Equal(new Vector2(30, 12), TextMetrics.Measure("abc", null, 10));
             var style = new GuiStyle { FontSize = 10, Alignment = TextAnchor.MiddleCenter };
-            GuiFixture.Probe(() => Gui.Label(new Rect(0, 0, 100, 40), "abc", style));
+            GuiFixture.Probe(() => GUI.Label(new Rect(0, 0, 100, 40), "abc", style));
             new HeadlessHost().Step();
-            Assert.Equal(new Vector2(35, 14), Gui.Draws[0].TextPosition);
+            Assert.Equal(new Vector2(35, 14), GUI.Draws[0].TextPosition);
         }
         finally { TextMetrics.Measurer = previous; }
     }

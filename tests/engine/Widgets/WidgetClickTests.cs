@@ -35,7 +35,7 @@ public class WidgetClickTests
         var upper = Button("upper", new Rect(150, 120, 100, 50));
         lower.AddHandler(() => clicks.Add("lower"));
         upper.AddHandler(() => clicks.Add("upper"));
-        GuiFixture.Probe(() => { if (Gui.Button(new Rect(100, 100, 200, 100), "imgui")) clicks.Add("imgui"); });
+        GuiFixture.Probe(() => { if (GUI.Button(new Rect(100, 100, 200, 100), "imgui")) clicks.Add("imgui"); });
 
         Click(200, 140);    // over both widgets
         Click(110, 110);    // over the lower one only

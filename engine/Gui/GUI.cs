@@ -9,7 +9,7 @@ namespace Brinewake.Engine;
 /// recorded in <see cref="Draws"/> (the desktop host paints that list after the pass, tests read it).
 /// At the start of every event the tint is white, the skin the default one and no group is open.
 /// </summary>
-public static class Gui
+public static class GUI
 {
     private struct Group
     {
@@ -138,7 +138,7 @@ public static class Gui
     {
         if (sGroupCount == 0)
         {
-            Log.Warning("Gui.EndGroup without a matching BeginGroup.");
+            Log.Warning("GUI.EndGroup without a matching BeginGroup.");
             return;
         }
         var g = sGroups[--sGroupCount];
