@@ -54,7 +54,11 @@ public static class World
     {
         sAssemblyDepth = 0;
         sAssembled.Clear();
-        foreach (var o in sObjects) o.mDestroyed = true;
+        foreach (var o in sObjects)
+        {
+            o.mDestroyed = true;
+            foreach (var c in o.mComponents) c.mDestroyed = true;
+        }
         sObjects.Clear();
         sUpdate.Clear(); sLate.Clear(); sFixed.Clear(); sGui.Clear();
         sStartQueue.Clear();
