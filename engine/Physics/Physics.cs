@@ -2,15 +2,75 @@ using System.Numerics;
 
 namespace Brinewake.Engine;
 
-/// <summary>Physics queries and settings.</summary>
+/// <summary>
+/// Physics queries and settings. Queries see the world as the last physics step left it (plus colliders
+/// added since); they hit triggers, take a layer mask (bit n = layer n) and a maximum distance, and pass
+/// over colliders that contain the ray's origin (or that the swept ball overlaps where it starts).
+/// </summary>
 public static class Physics
 {
+    /// <summary>Every layer.</summary>
     public const int DefaultRaycastLayers = ~0;
+    public const int AllLayers = ~0;
+
+    /// <summary>Gravity in units per second squared; (0, −9.81, 0) unless set, and again after an engine reset.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.PhysicsWorld.Gravity;
+        set
+        {
+            if (!PhysicsMath.Finite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be a finite vector.");
+            World.PhysicsWorld.Gravity = value;
+        }
+    }
 
     /// <summary>The first collider the ray meets within <paramref name="maxDistance"/> on the layers of the mask; triggers count.</summary>
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.PhysicsWorld.Raycast(ray.origin, ray.direction, maxDistance, layerMask, out hit);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.PhysicsWorld.Raycast(ray.origin, ray.direction, maxDistance, layerMask, out _);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.PhysicsWorld.Raycast(origin, direction, maxDistance, layerMask, out hit);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.PhysicsWorld.Raycast(origin, direction, maxDistance, layerMask, out _);
+
+    /// <summary>
+    /// Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>:
+    /// the first collider it meets within <paramref name="maxDistance"/>; the distance is how far the centre went.
+    /// A radius of 0 casts a ray.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        hit = default;
-        return false;
+        if (!float.IsFinite(radius) || radius < 0f) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere cast's radius is a number of at least 0.");
+        if (radius == 0f) return World.PhysicsWorld.Raycast(origin, direction, maxDistance, layerMask, out hit);
+        return World.PhysicsWorld.SphereCast(origin, radius, direction, maxDistance, layerMask, out hit);
     }
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        SphereCast(origin, radius, direction, out _, maxDistance, layerMask);
+
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        SphereCast(ray.origin, radius, ray.direction, out hit, maxDistance, layerMask);
+
+    /// <summary>Contacts between the two colliders are never made nor reported while ignored (a ball and the ship that fired it).</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.mDestroyed || b.mDestroyed) return;
+        World.PhysicsWorld.IgnoreCollision(a, b, ignore);
+    }
+
+    public static bool GetIgnoreCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return World.PhysicsWorld.IsIgnored(a, b);
+    }
+
+    /// <summary>Milliseconds the last physics step took: reading transforms, the simulation, contacts (not the hooks).</summary>
+    public static double LastStepMilliseconds => World.PhysicsWorld.LastStepMilliseconds;
 }

@@ -1,14 +1,47 @@
 using System.Numerics;
+using Brinewake.Cameras;
 using Brinewake.Engine;
+using Brinewake.Platform;
 
 namespace Brinewake.Combat;
 
-/// <summary>Sails a ship: throttle and rudder become a smoothed speed and steering; fires its broadsides.</summary>
+/// <summary>
+/// Sails a ship: throttle and rudder become a smoothed speed and steering value that move and turn the
+/// ship every frame; running onto ground stops it; the fire command aims both broadsides at the best
+/// enemy in reach and fires the ship's cannons. It sits on the object of the ship's <see cref="GameShip"/>.
+/// </summary>
 public class ShipController : Behaviour
 {
+    /// <summary>Half-angle in degrees of the cone each broadside searches for a target.</summary>
+    public const float SearchAngle = 60f;
+
+    /// <summary>A broadside searches this many times the best cannon range.</summary>
+    public const float SearchRangeFactor = 1.2f;
+
+    /// <summary>The broadside within this many degrees of the camera's view fires even with no target.</summary>
+    public const float ViewAngle = 60f;
+
+    /// <summary>Probes cast down from this height above each probe point, over the same length.</summary>
+    public const float ProbeHeight = 10f;
+
+    /// <summary>Read the input layer every frame; otherwise another behaviour writes <see cref="input"/>.</summary>
+    public bool controlledByInput;
+
+    /// <summary>Probe points (for example at bow and stern) for the grounding test; none means never grounded.</summary>
+    public Transform[]? raycastPoints;
+
+    /// <summary>Layers that count as ground.</summary>
+    public LayerMask raycastMask;
+
     private Vector2 mInput;
+    private Vector2 mSensitivity = new(6f, 1f);
     private float mSpeed = 0f;
     private float mSteering = 0f;
+    private float mTargetSpeed;
+    private float mTargetSteering;
+    private Transform? mTrans;
+    private GameShip? mStats;
+    private Cannon[] mCannons = Array.Empty<Cannon>();
 
     /// <summary>x = rudder (−1 left … 1 right), y = throttle (0 … 1).</summary>
     public Vector2 input { get => mInput; set => mInput = value; }
@@ -19,6 +52,132 @@ public class ShipController : Behaviour
     /// <summary>Current rudder as a fraction of the ship's turning rate, −1 … 1.</summary>
     public float steering => mSteering;
 
+    /// <summary>The speed that <see cref="speed"/> eases toward.</summary>
+    internal float targetSpeed => mTargetSpeed;
+
+    /// <summary>The rudder that <see cref="steering"/> eases toward.</summary>
+    internal float targetSteering => mTargetSteering;
+
     /// <summary>The controller on <paramref name="t"/> or on its nearest ancestor that has one.</summary>
     public static ShipController? Find(Transform? t) => t?.GetComponentInParent<ShipController>();
+
+    protected override void Start()
+    {
+        mTrans = Transform;
+        mStats = GetComponent<GameShip>();
+        mCannons = GetComponentsInChildren<Cannon>().ToArray();
+    }
+
+    protected override void Update()
+    {
+        if (controlledByInput) UpdateInput();
+        bool grounded = Grounded();
+        if (grounded) mInput.Y = 0f;
+
+        float dt = Time.DeltaTime;
+
+        // The targets bleed away on their own: speed faster while the rudder is over, the rudder quickly.
+        mTargetSpeed = Mathf.Lerp(mTargetSpeed, 0f, dt * (MathF.Abs(mTargetSteering) + 0.5f));
+        mTargetSteering = Mathf.Lerp(mTargetSteering, 0f, dt * 3f);
+
+        if (!grounded)
+        {
+            mTargetSpeed = Mathf.Clamp(mTargetSpeed + dt * mSensitivity.Y * mInput.Y, 0f, 1f);
+            mSpeed = Mathf.Lerp(mSpeed, mTargetSpeed, dt * 5f);
+        }
+        else
+        {
+            mTargetSpeed = 0f;
+            mSpeed = Mathf.Lerp(mSpeed, 0f, dt * 8f);
+        }
+
+        // The rudder bites harder the faster the ship goes, yet a ship at rest still turns a little.
+        mTargetSteering = Mathf.Clamp(mTargetSteering + dt * mSensitivity.X * mInput.X * (mSpeed * 0.9f + 0.1f), -1f, 1f);
+        mSteering = Mathf.Lerp(mSteering, mTargetSteering, dt * 5f);
+
+        // Movement needs the ship's speeds; a controller without its ship is a set-up slip.
+        if (mStats is null) return;
+        var trans = mTrans!;
+        var rot = trans.LocalRotation * Quat.AngleAxis(dt * mSteering * mStats.turningSpeed, Vec.Up);
+        trans.LocalRotation = rot;
+        trans.LocalPosition += Vector3.Transform(Vec.Forward, rot) * (dt * mSpeed * mStats.movementSpeed);
+    }
+
+    // Ground lies between a probe point and the height above it that the ray starts from.
+    private bool Grounded()
+    {
+        var points = raycastPoints;
+        if (points is null) return false;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            if (!Exists(p)) continue;
+            if (Physics.Raycast(p.Position + Vec.Up * ProbeHeight, Vec.Down, ProbeHeight, raycastMask)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Reads throttle (never reverse) and rudder from the input layer, and on the fire command (the
+    /// secondary pointer button or joystick button 0 going down) fires both broadsides.
+    /// </summary>
+    public void UpdateInput()
+    {
+        mInput.Y = Mathf.Clamp(TouchInput.GetAxis("Vertical"), 0f, 1f);
+        mInput.X = TouchInput.GetAxis("Horizontal");
+
+        if (mCannons.Length == 0 || mTrans is null) return;
+        if (!TouchInput.GetMouseButtonDown(1) && !TouchInput.GetJoystickButtonDown(0)) return;
+
+        var rot = mTrans.Rotation;
+        var left = Flat(Vector3.Transform(Vec.Left, rot));
+        var right = Flat(Vector3.Transform(Vec.Right, rot));
+
+        float range = 1f;
+        for (int i = 0; i < mCannons.Length; i++)
+        {
+            var c = mCannons[i];
+            if (Exists(c) && c.maxRange > range) range = c.maxRange;
+        }
+
+        // The broadside the player looks toward fires even with nothing in reach.
+        var view = GameCamera.flatDirection;
+        AimAndFire(left, range, Vec.Angle(view, left) < ViewAngle);
+        AimAndFire(right, range, Vec.Angle(view, right) < ViewAngle);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vec.Normalize(new Vector3(v.X, 0f, v.Z));
+
+    /// <summary>
+    /// Aims one broadside along <paramref name="dir"/>: at the best unit in its cone within 1.2 times
+    /// <paramref name="maxRange"/>, or, with none and <paramref name="forceFire"/> set, straight along
+    /// <paramref name="dir"/> at 1.2 times <paramref name="maxRange"/>.
+    /// </summary>
+    public void AimAndFire(Vector3 dir, float maxRange, bool forceFire)
+    {
+        float searchRange = maxRange * SearchRangeFactor;
+        var target = GameUnit.Find(mStats, dir, searchRange, SearchAngle);
+        if (target is not null)
+        {
+            var v = target.Transform.Position - Transform.Position;
+            float d = v.Length();
+            if (d > 0f) Fire(v / d, d);
+            else Fire(v, maxRange);
+        }
+        else if (forceFire)
+        {
+            Fire(dir, searchRange);
+        }
+    }
+
+    /// <summary>Asks every cannon to fire; only the loaded ones whose arc holds <paramref name="dir"/> do.</summary>
+    public void Fire(Vector3 dir, float distance)
+    {
+        var cannons = mCannons;
+        for (int i = 0; i < cannons.Length; i++)
+        {
+            var c = cannons[i];
+            if (Exists(c)) c.Fire(dir, distance);
+        }
+    }
 }

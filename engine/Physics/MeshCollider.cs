@@ -1,0 +1,74 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Brinewake.Engine;
+
+/// <summary>
+/// A static surface of triangles (terrain, a coastline), in the object's local space and scaled with it.
+/// It takes part only as a static collider: under a rigid body it is left out with one log line.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] mVertices = Array.Empty<Vector3>();
+    private int[] mTriangles = Array.Empty<int>();
+
+    public IReadOnlyList<Vector3> Vertices => mVertices;
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public IReadOnlyList<int> Triangles => mTriangles;
+
+    /// <summary>Copies the surface: vertices in local space, and three vertex indices per triangle.</summary>
+    public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    {
+        if (triangles.Length % 3 != 0) throw new ArgumentException("Triangles take three indices each.", nameof(triangles));
+        foreach (int i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(triangles), i, "A triangle index names no vertex.");
+        foreach (var v in vertices)
+            if (!PhysicsMath.Finite(v)) throw new ArgumentException("Vertices must be finite.", nameof(vertices));
+        mVertices = vertices.ToArray();
+        mTriangles = triangles.ToArray();
+        ShapeChanged();
+    }
+
+    internal override bool StaticOnly => true;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var t = Transform;
+            if (mVertices.Length == 0) return new Bounds(t.Position, Vector3.Zero);
+            var m = t.LocalToWorldMatrix;
+            var first = Vector3.Transform(mVertices[0], m);
+            Vector3 min = first, max = first;
+            for (int i = 1; i < mVertices.Length; i++)
+            {
+                var p = Vector3.Transform(mVertices[i], m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var b = new Bounds();
+            b.SetMinMax(min, max);
+            return b;
+        }
+    }
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 center, out Quaternion rotation, out string? problem)
+    {
+        center = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        problem = "a mesh is built as many triangles";
+        return null;
+    }
+
+    internal override string? CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
+    {
+        if (mTriangles.Length == 0) return "it has no triangles";
+        var points = new JVector[mVertices.Length];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = PhysicsMath.ToJ(position + Vector3.Transform(scale * mVertices[i], rotation));
+        var mesh = TriangleMesh.Create<JVector>(points, mTriangles, true);
+        foreach (var tri in TriangleShape.CreateAllShapes(mesh)) into.Add(tri);
+        return into.Count == 0 ? "all its triangles have zero area" : null;
+    }
+}

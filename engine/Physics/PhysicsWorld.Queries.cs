@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Brinewake.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Queries reach no further than this, so that an endless ray stays a number.</summary>
+    private const float MaxQueryDistance = 1e6f;
+
+    private readonly DynamicTree.RayCastFilterPre mRayPre;
+    private readonly DynamicTree.RayCastFilterPost mRayPost;
+    private readonly DynamicTree.SweepCastFilterPre mSweepPre;
+    private readonly DynamicTree.SweepCastFilterPost mSweepPost;
+    private int mQueryMask;
+
+    /// <summary>The first collider on the mask's layers that the ray meets within the distance; triggers count.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareQuery(origin, ref direction, maxDistance)) return false;
+        mQueryMask = layerMask;
+        float reach = MathF.Min(maxDistance, MaxQueryDistance);
+        if (!mWorld!.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(direction), reach, mRayPre, mRayPost,
+                out var proxy, out var normal, out var lambda))
+            return false;
+        return Fill(proxy, origin + direction * lambda, PhysicsMath.ToV(normal), lambda, out hit);
+    }
+
+    /// <summary>
+    /// The first collider a ball of <paramref name="radius"/> swept from <paramref name="origin"/> along the
+    /// direction meets within the distance; colliders the ball overlaps where it starts are passed over.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareQuery(origin, ref direction, maxDistance)) return false;
+        mQueryMask = layerMask;
+        float reach = MathF.Min(maxDistance, MaxQueryDistance);
+        var o = PhysicsMath.ToJ(origin);
+        var d = PhysicsMath.ToJ(direction);
+        if (!mWorld!.DynamicTree.SweepCastSphere(radius, o, d, reach, mSweepPre, mSweepPost,
+                out var proxy, out _, out var pointB, out var normal, out var lambda))
+            return false;
+        // The library's normal points from the ball into the collider it met.
+        return Fill(proxy, PhysicsMath.ToV(pointB), -PhysicsMath.ToV(normal), lambda, out hit);
+    }
+
+    private bool PrepareQuery(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        if (!PhysicsMath.Finite(origin) || !PhysicsMath.Finite(direction) || !(maxDistance > 0f)) return false;
+        float length = direction.Length();
+        if (length < 1e-6f) return false;
+        direction /= length;
+        Flush();
+        return mWorld is not null && mColliders.Count > 0;
+    }
+
+    private static bool Fill(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not RigidBodyShape shape || shape.RigidBody?.Tag is not PhysicsBody pb) return false;
+        var c = pb.ColliderOf(shape);
+        if (c is null) return false;
+        hit.Collider = c;
+        hit.Point = point;
+        hit.Normal = normal;
+        hit.Distance = distance;
+        return true;
+    }
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody?.Tag is not PhysicsBody pb) return false;
+        var c = pb.ColliderOf(shape);
+        return c is not null && (mQueryMask & (1 << c.GameObject.Layer)) != 0;
+    }
+
+    // A ray that starts inside a collider does not hit it: the library reports that as a hit at 0.
+    private static bool AcceptsRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private static bool AcceptsSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+
+    // ---------------------------------------------------------------- ignored pairs
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        ulong key = PhysicsMath.PairKey(a, b);
+        if (ignore)
+        {
+            if (!mIgnored.Add(key)) return;
+            (a.mIgnored ??= new List<Collider>(4)).Add(b);
+            (b.mIgnored ??= new List<Collider>(4)).Add(a);
+        }
+        else if (mIgnored.Remove(key))
+        {
+            a.mIgnored?.Remove(b);
+            b.mIgnored?.Remove(a);
+        }
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => a != b && mIgnored.Contains(PhysicsMath.PairKey(a, b));
+
+    /// <summary>A destroyed collider's pairs go, so that the set does not grow with every ball fired.</summary>
+    private void ForgetIgnores(Collider c)
+    {
+        var list = c.mIgnored;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            mIgnored.Remove(PhysicsMath.PairKey(c, other));
+            other.mIgnored?.Remove(c);
+        }
+        list.Clear();
+    }
+}

@@ -1,0 +1,102 @@
+using Brinewake.Engine;
+
+namespace Brinewake.Combat;
+
+/// <summary>
+/// The projectile: a physics body that lives a few seconds, is slowed hard once it drops below the
+/// water line, shows an explosion when it strikes land or a ship, and carries the damage and the firing
+/// ship that the hulls and sails it touches read. The ball deals no damage itself.
+/// </summary>
+public class Cannonball : Behaviour
+{
+    /// <summary>Physics layers whose objects make the ball explode: land and ships.</summary>
+    public const int LandLayer = 8;
+    public const int ShipLayer = 12;
+
+    /// <summary>Linear drag once the ball is under water.</summary>
+    public const float WaterDrag = 7f;
+
+    /// <summary>Damage dealt to a hull or sail the ball hits.</summary>
+    public float damage = 5f;
+
+    /// <summary>Trailing smoke; it thins out over <see cref="smokeCutoffTime"/> and then stops.</summary>
+    public ParticleEmitter? smokeEmitter;
+
+    /// <summary>Effect switched on when the ball strikes an object on layer 8 or 12.</summary>
+    public GameObject? explosion;
+
+    /// <summary>Effect switched on when the ball first drops below the water line.</summary>
+    public GameObject? splash;
+
+    /// <summary>Seconds after its first frame before the ball removes itself.</summary>
+    public float maxLifetime = 4f;
+
+    /// <summary>Seconds over which the smoke trail thins out to nothing.</summary>
+    public float smokeCutoffTime = 1f;
+
+    /// <summary>The firing ship's object, or none when the cannon belongs to no ship.</summary>
+    public GameObject? owner;
+
+    private Rigidbody? mRb;
+    private float mSpawnTime;
+    private float mSmokeRate;
+    private float mSmokePerUnit;
+    private bool mInWater;
+
+    protected override void Start()
+    {
+        mRb = GetComponent<Rigidbody>();
+        mSpawnTime = Time.GameTime;
+        if (Exists(smokeEmitter))
+        {
+            mSmokeRate = smokeEmitter!.EmissionRate;
+            mSmokePerUnit = smokeEmitter.EmissionPerUnit;
+        }
+    }
+
+    protected override void Update()
+    {
+        float age = Time.GameTime - mSpawnTime;
+        if (age > maxLifetime)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        UpdateSmoke(age);
+    }
+
+    // The trail is thick at the muzzle and thins out as the ball flies, so that a volley does not leave
+    // a wall of smoke behind it; under water there is nothing to smoke.
+    private void UpdateSmoke(float age)
+    {
+        if (!Exists(smokeEmitter) || !(smokeCutoffTime > 0f)) return;
+        var smoke = smokeEmitter!;
+        if (!smoke.IsEmitting) return;
+        float f = Mathf.Clamp01(age / smokeCutoffTime);
+        if (f >= 1f || mInWater)
+        {
+            smoke.Stop();
+            return;
+        }
+        smoke.EmissionRate = mSmokeRate * (1f - f);
+        smoke.EmissionPerUnit = mSmokePerUnit * (1f - f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (mRb is null || !(mRb.Position.Y < 0f)) return;
+        mRb.Drag = WaterDrag;
+        if (mInWater) return;
+        mInWater = true;
+        if (Exists(splash)) splash!.SetActive(true);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => OnContact(collision.Layer);
+
+    /// <summary>A contact began with an object on <paramref name="layer"/>; the ball flies or rolls on under physics.</summary>
+    internal void OnContact(int layer)
+    {
+        if (layer != ShipLayer && layer != LandLayer) return;
+        if (Exists(explosion)) explosion!.SetActive(true);
+    }
+}
