@@ -172,10 +172,11 @@ public class Town : Behaviour
     }
 
     /// <summary>
-    /// Adds the town window's drawing to the configuration's GUI callback list. The window and the
-    /// configuration's lists come with the town screens; until then the town draws nothing.
+    /// Where the town window's drawing is added to the configuration's GUI callback list, on the town's first frame.
     /// </summary>
     private void RegisterGui()
     {
+        // Empty on purpose for now: the town window (resource panels, exports, route selector) is not
+        // drawn yet; once it is, its drawing operation is added to Config.Instance.onGUI here.
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Gui;
 
 namespace Brinewake.Trade;
 
-// The route's label in the GUI pass, and the seams through which it reaches the GUI.
+// The route's label in the GUI pass, drawn through the configuration's callback list with the UI kit.
 public partial class TradeRoute
 {
 
@@ -45,43 +46,48 @@ public partial class TradeRoute
         return mLabel;
     }
 
-    // ------------------------------------------------------------------ GUI seams
+    // ------------------------------------------------------------------ reaching the GUI
 
-    /// <summary>Adds <see cref="DrawGUI"/> to the configuration's GUI callback list; the list comes with the configuration.</summary>
+    // The label's callback, made once so that registering and removing it refer to the same delegate.
+    private OnGUICallback? mDrawGui;
+
+    /// <summary>Adds <see cref="DrawGUI"/> to the configuration's GUI callback list (on the route's first frame).</summary>
     private void RegisterGui()
     {
+        var cfg = Config.Instance;
+        if (cfg is null)
+        {
+            Log.Warning($"{GameObject.Name} draws no label: there is no Config in the scene.");
+            return;
+        }
+        mDrawGui ??= DrawGUI;
+        cfg.onGUI.Add(mDrawGui);
     }
 
     /// <summary>Takes <see cref="DrawGUI"/> out of the configuration's GUI callback list when a configuration exists.</summary>
     private void UnregisterGui()
     {
+        var cfg = Config.Instance;
+        if (cfg is null || mDrawGui is null) return;
+        cfg.onGUI.Remove(mDrawGui);
     }
 
     /// <summary>GUI x and y of a world point on the main camera, with its depth as z; behind the camera without one.</summary>
-    private static Vector3 GetScreenPos(Vector3 world)
-    {
-        var cam = Camera.Main;
-        if (cam is null) return new Vector3(0f, 0f, -1f);
-        Vector3 s = cam.WorldToScreenPoint(world);
-        return new Vector3(s.X, Screen.Height - s.Y, s.Z);
-    }
+    private static Vector3 GetScreenPos(Vector3 world) => UI.GetScreenPos(world);
 
     /// <summary>The mouse in GUI coordinates.</summary>
-    private static Vector2 GetMousePos()
-    {
-        Vector2 m = Input.MousePosition;
-        return new Vector2(m.X, Screen.Height - m.Y);
-    }
+    private static Vector2 GetMousePos() => UI.GetMousePos();
 
     /// <summary>A point from <see cref="GetScreenPos"/> is on screen (edges included) and in front of the camera.</summary>
-    private static bool IsVisible(Vector3 p)
-    {
-        if (p.Y < 0f || p.Z < 0f || p.X < 0f || p.X > Screen.Width) return false;
-        return p.Y <= Screen.Height;
-    }
+    private static bool IsVisible(Vector3 p) => UI.IsVisible(p);
 
-    /// <summary>Draws the label's title at the given opacity in the configuration's information style; drawing comes with the UI kit.</summary>
+    /// <summary>Draws the label's title at the given opacity in the configuration's information style.</summary>
     private static void DrawTitle(Rect rect, string text, float alpha)
     {
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+        UI.SetAlpha(alpha);
+        UI.DrawTitle(rect, text, cfg.infoStyle);
+        UI.RestoreAlpha();
     }
 }

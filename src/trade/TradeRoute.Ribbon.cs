@@ -4,8 +4,8 @@ using Brinewake.Engine;
 
 namespace Brinewake.Trade;
 
-// The route ribbon: its geometry, computed into arrays the route owns, and the seams through which
-// it reaches the engine's mesh, renderer and the one material shared by every ribbon.
+// The route ribbon: its geometry, computed into arrays the route owns and handed to the engine's mesh,
+// drawn by the route's mesh renderer with the one material shared by every ribbon.
 public partial class TradeRoute
 {
     /// <summary>Ribbon vertices relative to the route's object, four per quad; quads share no vertices.</summary>
@@ -15,14 +15,26 @@ public partial class TradeRoute
     /// <summary>Two triangles per quad.</summary>
     internal int[] mTriangles = Array.Empty<int>();
 
-    /// <summary>The ribbon's renderer exists (made by the first rebuild; it stays when the route is disabled).</summary>
-    internal bool mHasRenderer;
+    /// <summary>The one material every ribbon shares, made by the first route that builds a ribbon; never destroyed.</summary>
+    private static Material? mMat;
+    /// <summary>The ribbon geometry.</summary>
+    private Mesh? mMesh;
+    /// <summary>Binds <see cref="mMesh"/> to the route's object.</summary>
+    private MeshFilter? mFilter;
+    /// <summary>Draws the ribbon; made by the first rebuild, it stays when the route is disabled.</summary>
+    private MeshRenderer? mRen;
+
+    /// <summary>The ribbon's renderer exists.</summary>
+    internal bool mHasRenderer => Exists(mRen);
     /// <summary>The ribbon's renderer draws.</summary>
-    internal bool mRendererEnabled;
+    internal bool mRendererEnabled => Exists(mRen) && mRen!.Enabled;
     /// <summary>The tint last given to the renderer's own material: white at half (finished) or a quarter (unfinished) of the route's opacity.</summary>
     internal Color mRibbonColor;
 
-    private static bool sSharedMaterialMade;
+    /// <summary>The shared ribbon material, once a route has built a ribbon.</summary>
+    internal static Material? sharedMaterial => mMat;
+    internal Mesh? ribbonMesh => mMesh;
+    internal MeshRenderer? ribbonRenderer => mRen;
 
     /// <summary>
     /// Lays a ribbon of half-width <paramref name="w"/> along <paramref name="source"/> in
@@ -96,24 +108,43 @@ public partial class TradeRoute
         ApplyRibbon();
     }
 
-    // ------------------------------------------------------------------ engine seams
+    // ------------------------------------------------------------------ the engine's mesh, renderer and material
 
     /// <summary>
-    /// Makes what draws the ribbon, once: the mesh named "Trade Route " and the route's id, a mesh
-    /// filter holding it, the shared material (from "Transparent/Diffuse", named "Trade Route", with
-    /// the first building route's texture) and a mesh renderer using it with shadows off. The engine's
-    /// meshes and renderers come with the renderer; until then only the state is kept.
+    /// Makes what draws the ribbon, each part once: the mesh named "Trade Route " and the route's id, a
+    /// mesh filter holding it, the shared material (from "Transparent/Diffuse", named "Trade Route", with
+    /// the first building route's texture) and a mesh renderer using it with shadows off.
     /// </summary>
     private void EnsureRibbon()
     {
+        if (mMesh is null)
+        {
+            mMesh = new Mesh("Trade Route " + InstanceId);
+            mMesh.MarkDynamic();
+        }
+        if (mFilter is null) mFilter = GameObject.AddComponent<MeshFilter>();
+        mFilter.Mesh = mMesh;
         // The first route to build makes the shared material, so its texture is every ribbon's.
-        if (!sSharedMaterialMade) sSharedMaterialMade = true;
-        mHasRenderer = true;
+        mMat ??= new Material("Transparent/Diffuse") { Name = "Trade Route", MainTexture = texture };
+        if (!Exists(mRen))
+        {
+            mRen = GameObject.AddComponent<MeshRenderer>();
+            mRen.SharedMaterial = mMat;
+            mRen.CastShadows = false;
+            mRen.ReceiveShadows = false;
+        }
     }
 
     /// <summary>Gives the mesh the ribbon arrays: vertices, normals, texture coordinates, then triangles (or clears it when they are empty).</summary>
     private void ApplyRibbon()
     {
+        if (mMesh is null) return;
+        mMesh.Clear();
+        if (mVertices.Length == 0) return;
+        mMesh.Vertices = mVertices;
+        mMesh.Normals = mNormals;
+        mMesh.Uv = mUVs;
+        mMesh.Triangles = mTriangles;
     }
 
     /// <summary>Destroys and forgets the mesh filter and the mesh; the renderer stays.</summary>
@@ -123,13 +154,32 @@ public partial class TradeRoute
         mNormals = Array.Empty<Vector3>();
         mUVs = Array.Empty<Vector2>();
         mTriangles = Array.Empty<int>();
+        if (mFilter is not null)
+        {
+            // Emptied at once: the filter goes only at the frame's end.
+            mFilter.Mesh = null;
+            Destroy(mFilter);
+            mFilter = null;
+        }
+        if (mMesh is not null)
+        {
+            Destroy(mMesh);
+            mMesh = null;
+        }
     }
 
-    private void SetRibbonEnabled(bool value) => mRendererEnabled = value;
+    private void SetRibbonEnabled(bool value)
+    {
+        if (Exists(mRen)) mRen!.Enabled = value;
+    }
 
     /// <summary>Tints the renderer's own copy of the shared material.</summary>
-    private void SetRibbonColour(Color c) => mRibbonColor = c;
+    private void SetRibbonColour(Color c)
+    {
+        mRibbonColor = c;
+        if (Exists(mRen)) mRen!.Material.Color = c;
+    }
 
     /// <summary>The shared material lives for the whole run; only an engine reset forgets it.</summary>
-    private static void ResetSharedMaterial() => sSharedMaterialMade = false;
+    private static void ResetSharedMaterial() => mMat = null;
 }

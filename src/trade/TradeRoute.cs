@@ -321,10 +321,8 @@ public partial class TradeRoute : Behaviour
     /// </summary>
     private static bool AddBoxCollider(GameObject go, Bounds worldBox) => false;
 
-    /// <summary>Makes the ship brighten under the pointer. The hover highlight behaviour is added here once it exists.</summary>
-    private static void AddHighlight(GameObject go)
-    {
-    }
+    /// <summary>Makes the ship brighten under the pointer.</summary>
+    private static void AddHighlight(GameObject go) => go.AddComponent<Highlightable>();
 
     // ------------------------------------------------------------------ lifecycle
 

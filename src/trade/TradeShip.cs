@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Curves;
 using Brinewake.Engine;
+using Brinewake.Gui;
 
 namespace Brinewake.Trade;
 
@@ -311,8 +312,6 @@ public class TradeShip : Behaviour
         return a.mVal * (1f - u) + b.mVal * u;
     }
 
-    /// <summary>Shows a floating text above the ship. Floating texts come with the GUI kit; until then nothing is shown.</summary>
-    private void PrintText(string text, Color c)
-    {
-    }
+    /// <summary>Shows a floating text above the ship.</summary>
+    private void PrintText(string text, Color c) => ScrollingCombatText.Print(GameObject, text, c);
 }

@@ -1,4 +1,5 @@
 using Brinewake.Engine;
+using Brinewake.Gui;
 
 namespace Brinewake.Trade;
 
@@ -6,7 +7,7 @@ namespace Brinewake.Trade;
 /// The one way the strategy mode's money changes. The configuration refreshes its gold from the
 /// stored "gold" every frame, so a change made only in memory would be undone a frame later: every
 /// revenue, upkeep charge, purchase and sale goes through <see cref="ChangeGold"/>, which changes the
-/// stored value itself.
+/// stored value itself and the configuration's mirror at once, so readers later in the same frame see it.
 /// </summary>
 public static class Treasury
 {
@@ -20,6 +21,9 @@ public static class Treasury
     {
         if (delta == 0) return;
         long sum = (long)Prefs.GetInt(GoldKey) + delta;
-        Prefs.SetInt(GoldKey, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        Prefs.SetInt(GoldKey, value);
+        var cfg = Config.Instance;
+        if (cfg is not null) cfg.gold = value;
     }
 }

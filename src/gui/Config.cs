@@ -1,0 +1,155 @@
+using Brinewake.Cameras;
+using Brinewake.Engine;
+using Brinewake.Platform;
+
+namespace Brinewake.Gui;
+
+/// <summary>
+/// The strategy mode's configuration, one per scene: the shared look of the immediate-mode screens, the
+/// strategy gold, the exploration mode's ship, and the two ordered callback lists through which every
+/// strategy screen draws. In every GUI pass it runs <see cref="onGUI"/>, then <see cref="onLateGUI"/>
+/// (so what those draw lies on top), then the welcome window while <see cref="showWelcome"/> is set.
+/// Every frame it mirrors the stored "gold" into <see cref="gold"/> and lets F5 switch the player's ship.
+/// </summary>
+public class Config : Behaviour
+{
+    private const string GoldKey = "gold";
+
+    /// <summary>The configuration enabled last; none while none is enabled.</summary>
+    public static Config? Instance { get; private set; }
+
+    /// <summary>The strategy gold, refreshed every frame from the stored "gold". Change it only through the treasury, which changes the stored value.</summary>
+    public int gold;
+
+    /// <summary>The welcome window shows while this is set; its buttons clear it.</summary>
+    public bool showWelcome = true;
+
+    /// <summary>Its button style draws the welcome buttons, its box style frames grid cells. None: the engine's skin.</summary>
+    public GuiSkin? skin;
+
+    /// <summary>Font of the town name labels; the labels draw nothing without it.</summary>
+    public Font? townNameFont;
+
+    /// <summary>The soft blob behind titles and town names; none draws no blob.</summary>
+    public Texture2D? townNameBackground;
+
+    /// <summary>Tiled inside panels.</summary>
+    public Texture2D? windowBackground;
+
+    /// <summary>The panel frame.</summary>
+    public Texture2D? windowBorder;
+
+    /// <summary>Panel frame width and inner margin, pixels.</summary>
+    public int windowPadding = 7;
+
+    public Color affordableText = new(32f / 255f, 121f / 255f, 32f / 255f, 1f);
+    public Color notAffordableText = new(168f / 255f, 43f / 255f, 0f, 1f);
+
+    /// <summary>Window and panel titles. A style's hover text colour is its shadow colour.</summary>
+    public GuiStyle headerStyle = MakeStyle("header", 18, TextAnchor.MiddleCenter, wrap: false);
+
+    /// <summary>Descriptions.</summary>
+    public GuiStyle descStyle = MakeStyle("description", 14, TextAnchor.UpperLeft, wrap: true);
+
+    /// <summary>Small information texts and the floating texts.</summary>
+    public GuiStyle infoStyle = MakeStyle("info", 14, TextAnchor.MiddleCenter, wrap: false);
+
+    /// <summary>The player's ship of the exploration mode (F5 and the welcome window switch it).</summary>
+    public GameObject? playerShip;
+
+    /// <summary>Run first in every GUI pass, in the order added.</summary>
+    public readonly List<OnGUICallback> onGUI = new();
+
+    /// <summary>Run after <see cref="onGUI"/> in every GUI pass, in the order added.</summary>
+    public readonly List<OnGUICallback> onLateGUI = new();
+
+    static Config() => World.OnReset(static () => Instance = null);
+
+    private static GuiStyle MakeStyle(string name, int size, TextAnchor alignment, bool wrap)
+    {
+        var s = new GuiStyle { Name = name, FontSize = size, Alignment = alignment, WordWrap = wrap };
+        s.Normal.TextColor = Color.White;
+        s.Hover.TextColor = new Color(0f, 0f, 0f, 0.8f);
+        return s;
+    }
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        gold = Prefs.GetInt(GoldKey);
+
+        if (EngineObject.Exists(playerShip) && TouchInput.GetKeyDown(Key.F5))
+        {
+            var ship = playerShip!;
+            GameCamera.DetachFromParent(ship.Transform);
+            SetActiveRecursively(ship, !ship.ActiveSelf);
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (Instance is null) return;
+        Run(onGUI);
+        Run(onLateGUI);
+        if (showWelcome) DisplayWelcome();
+    }
+
+    private static void Run(List<OnGUICallback> callbacks)
+    {
+        for (int i = 0; i < callbacks.Count; i++)
+        {
+            // One failing screen must not take the others down with it.
+            try
+            {
+                callbacks[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A GUI callback ({callbacks[i].Method.DeclaringType?.Name}.{callbacks[i].Method.Name}) failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>The welcome window: the strategy mode (the player's ship off) or the exploration mode (on).</summary>
+    public void DisplayWelcome()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        Rect c = UI.DrawWindow(new Rect(w / 2f - 200f, h / 2f - 220f, 400f, 440f), "Welcome");
+        GuiLayout.BeginArea(c);
+        GuiLayout.Space(10f);
+        var button = (skin ?? GUI.Skin).Button;
+        if (GUI.Button(new Rect(100f, c.height - 80f, 200f, 30f), "Try Strategy Mode", button))
+        {
+            SwitchPlayerShip(false);
+            showWelcome = false;
+        }
+        if (GUI.Button(new Rect(100f, c.height - 40f, 200f, 30f), "Try Exploration Mode", button))
+        {
+            SwitchPlayerShip(true);
+            showWelcome = false;
+        }
+        GuiLayout.EndArea();
+    }
+
+    private void SwitchPlayerShip(bool on)
+    {
+        if (!EngineObject.Exists(playerShip)) return;
+        // A camera riding on the ship must not be switched off with it.
+        if (!on) GameCamera.DetachFromParent(playerShip!.Transform);
+        SetActiveRecursively(playerShip!, on);
+    }
+
+    /// <summary>Sets the object's own active flag and that of every object below it.</summary>
+    internal static void SetActiveRecursively(GameObject go, bool value)
+    {
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetActiveRecursively(t.GetChild(i).GameObject, value);
+        go.SetActive(value);
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Brinewake.Engine;
+using Brinewake.Platform;
+
+namespace Brinewake.Gui;
+
+/// <summary>
+/// Drawing operations for the GUI pass, shared by every strategy screen: framed panels with a tiled
+/// background, windows with a title plate, labels with a one-pixel shadow (a style's hover text colour
+/// is its shadow colour throughout), titles on a soft blob, grids of boxed cells, and conversions between
+/// screen, mouse and GUI coordinates. GUI rectangles have their origin at the top left; mouse and camera
+/// positions come with it at the bottom left and are turned with y = screen height − y. The look comes
+/// from <see cref="Config"/>: panels and grids need a configuration.
+/// </summary>
+public static class UI
+{
+    private static GuiSkin? mNullSkin;
+    private static GuiContent? mContent;
+    private static Color mColor;
+
+    static UI() => World.OnReset(ResetStatics);
+
+    private static void ResetStatics()
+    {
+        mNullSkin = null;
+        mContent = null;
+        mColor = default;
+    }
+
+    /// <summary>
+    /// The kit's frame skin, made once: its box style draws the configuration's <c>windowBorder</c> as a
+    /// frame <c>windowPadding</c> pixels wide. Made while no configuration exists, its box stays empty.
+    /// </summary>
+    public static GuiSkin nullSkin
+    {
+        get
+        {
+            if (mNullSkin is null)
+            {
+                mNullSkin = GuiSkin.CreateEmpty("Null Skin (Tools)");
+                var cfg = Config.Instance;
+                if (cfg is not null)
+                {
+                    var box = mNullSkin.Box;
+                    box.Normal.Background = cfg.windowBorder;
+                    int p = cfg.windowPadding;
+                    box.Border.Set(p, p, p, p);
+                }
+            }
+            return mNullSkin;
+        }
+    }
+
+    /// <summary>The text holder of the last title drawn, shared so titles allocate nothing.</summary>
+    private static GuiContent Content => mContent ??= new GuiContent();
+
+    private static Config Cfg => Config.Instance ?? throw new InvalidOperationException("The UI kit's panels, windows and grids need a Config in the scene.");
+
+    // ------------------------------------------------------------------ angles and tint
+
+    /// <summary>The same angle in [−180, 180] degrees.</summary>
+    public static float WrapAngle(float angle)
+    {
+        while (angle < -180f) angle += 360f;
+        while (angle > 180f) angle -= 360f;
+        return angle;
+    }
+
+    /// <summary>Saves the GUI tint and tints white at <paramref name="alpha"/>. Does not nest: a second call overwrites the saved tint.</summary>
+    public static void SetAlpha(float alpha)
+    {
+        mColor = GUI.Color;
+        GUI.Color = new Color(1f, 1f, 1f, alpha);
+    }
+
+    /// <summary>Puts back the tint saved by <see cref="SetAlpha"/>.</summary>
+    public static void RestoreAlpha() => GUI.Color = mColor;
+
+    // ------------------------------------------------------------------ textures and panels
+
+    /// <summary>Tiles the texture over the rectangle from its top left at the texture's pixel size; edge tiles are cut.</summary>
+    public static void DrawTiledTexture(Rect rect, Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        GUI.BeginGroup(rect);
+        // Drawing records only in the repaint event; the other events need not walk the tiles.
+        if (GuiEvent.Current.Type == GuiEventType.Repaint)
+        {
+            int w = Mathf.RoundToInt(rect.width), h = Mathf.RoundToInt(rect.height);
+            int tw = texture.Width, th = texture.Height;
+            for (int y = 0; y < h; y += th)
+                for (int x = 0; x < w; x += tw)
+                    GUI.DrawTexture(new Rect(x, y, tw, th), texture);
+        }
+        GUI.EndGroup();
+    }
+
+    /// <summary>Tiles the texture into the rectangle shrunk by <paramref name="offset"/> on every side; returns the shrunk rectangle.</summary>
+    public static Rect DrawTiledTexture(Rect rect, float offset, Texture2D texture)
+    {
+        var inner = Bevel(rect, offset);
+        DrawTiledTexture(inner, texture);
+        return inner;
+    }
+
+    /// <summary>Draws the texture at its own pixel size with its top left at (x, y); returns where.</summary>
+    public static Rect DrawTexture(float x, float y, Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var r = new Rect(x, y, texture.Width, texture.Height);
+        GUI.DrawTexture(r, texture);
+        return r;
+    }
+
+    /// <summary>A framed panel: the window background tiled inside the padding, the border frame over it. Returns the inner rectangle.</summary>
+    public static Rect DrawPanel(Rect rect)
+    {
+        var cfg = Cfg;
+        var inner = Bevel(rect, cfg.windowPadding);
+        if (cfg.windowBackground is not null) DrawTiledTexture(inner, cfg.windowBackground);
+        GUI.Box(rect, "", nullSkin.Box);
+        return inner;
+    }
+
+    /// <summary>A panel with a title plate straddling its top edge; returns the content rectangle.</summary>
+    public static Rect DrawWindow(Rect rect, string text)
+    {
+        var inner = DrawPanel(rect);
+        var plate = new Rect(inner.x + 50f, inner.y - 25f, inner.width - 100f, 40f);
+        DrawPanel(plate);
+        DrawTitle(plate, text, Cfg.headerStyle);
+        return Bevel(inner, 8f);
+    }
+
+    // ------------------------------------------------------------------ labels
+
+    /// <summary>
+    /// The text in <paramref name="front"/> over its shadow in <paramref name="back"/> one pixel below and
+    /// to the right; with <paramref name="outline"/> the shadow is also drawn at the three other diagonals.
+    /// </summary>
+    public static void DrawLabel(Rect rect, string text, GuiStyle style, Color front, Color back, bool outline)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var normal = style.Normal;
+        Color saved = normal.TextColor;
+        normal.TextColor = back;
+        float x = rect.x, y = rect.y, w = rect.width, h = rect.height;
+        GUI.Label(new Rect(x + 1f, y + 1f, w, h), text, style);
+        if (outline)
+        {
+            GUI.Label(new Rect(x + 1f, y - 1f, w, h), text, style);
+            GUI.Label(new Rect(x - 1f, y - 1f, w, h), text, style);
+            GUI.Label(new Rect(x - 1f, y + 1f, w, h), text, style);
+        }
+        normal.TextColor = front;
+        GUI.Label(rect, text, style);
+        normal.TextColor = saved;
+    }
+
+    public static void DrawLabel(Rect rect, string text, GuiStyle style, Color front, Color back) =>
+        DrawLabel(rect, text, style, front, back, false);
+
+    /// <summary>In the style's normal text colour over its hover colour.</summary>
+    public static void DrawLabel(Rect rect, string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        DrawLabel(rect, text, style, style.Normal.TextColor, style.Hover.TextColor, false);
+    }
+
+    /// <summary>In the label style of the skin in use.</summary>
+    public static void DrawLabel(Rect rect, string text) => DrawLabel(rect, text, GUI.Skin.Label);
+
+    /// <summary>
+    /// The automatic-layout form: the shadow goes where the layout puts the label, the text one pixel up
+    /// and to the left of it, so the shadow again lies below and to the right.
+    /// </summary>
+    public static void DrawLabel(string text, GuiStyle style, Color front, Color back)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var normal = style.Normal;
+        Color saved = normal.TextColor;
+        normal.TextColor = back;
+        GuiLayout.Label(text, style);
+        Rect r = GuiLayoutUtility.GetLastRect();
+        normal.TextColor = front;
+        GUI.Label(new Rect(r.x - 1f, r.y - 1f, r.width, r.height), text, style);
+        normal.TextColor = saved;
+    }
+
+    public static void DrawLabel(string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        DrawLabel(text, style, style.Normal.TextColor, style.Hover.TextColor);
+    }
+
+    public static void DrawLabel(string text) => DrawLabel(text, GUI.Skin.Label);
+
+    // ------------------------------------------------------------------ titles
+
+    /// <summary>
+    /// The configuration's <c>townNameBackground</c> at half the tint's opacity behind the text centred in
+    /// the rectangle: a blob 1.5 times the text's width and twice its height. Nothing without the texture.
+    /// </summary>
+    public static void DrawBlobShadow(Rect rect, string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var blob = Config.Instance?.townNameBackground;
+        if (blob is null) return;
+        Vector2 size = style.CalcSize(text);
+        Color saved = GUI.Color;
+        GUI.Color = new Color(1f, 1f, 1f, 0.5f * saved.a);
+        GUI.DrawTexture(BlobRect(rect, size), blob);
+        GUI.Color = saved;
+    }
+
+    /// <summary>Where the blob goes for a text of <paramref name="text"/> size centred in the rectangle.</summary>
+    internal static Rect BlobRect(Rect rect, Vector2 text)
+    {
+        float dx = (rect.width - text.X) * 0.5f - text.X * 0.25f;
+        float dy = (rect.height - text.Y) * 0.5f - text.Y * 0.5f;
+        return new Rect(rect.x + dx, rect.y + dy, rect.width - 2f * dx, rect.height - 2f * dy);
+    }
+
+    /// <summary>The text centred in the rectangle on the soft blob, with its shadow.</summary>
+    public static void DrawTitle(Rect rect, string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var alignment = style.Alignment;
+        style.Alignment = TextAnchor.MiddleCenter;
+        Content.Text = text ?? "";
+        DrawBlobShadow(rect, text ?? "", style);
+        DrawLabel(rect, text ?? "", style);
+        style.Alignment = alignment;
+    }
+
+    /// <summary>A title in the automatic layout, in the rectangle the layout reserves for it.</summary>
+    public static void DrawTitle(string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var alignment = style.Alignment;
+        style.Alignment = TextAnchor.MiddleCenter;
+        var content = Content;
+        content.Text = text ?? "";
+        Rect rect = GuiLayoutUtility.GetRect(content, style);
+        DrawBlobShadow(rect, content.Text, style);
+        DrawLabel(rect, content.Text, style);
+        style.Alignment = alignment;
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>The rectangle shrunk by <paramref name="pixels"/> on every side.</summary>
+    public static Rect Bevel(Rect rect, float pixels) =>
+        new(rect.x + pixels, rect.y + pixels, rect.width - 2f * pixels, rect.height - 2f * pixels);
+
+    /// <summary>
+    /// Lays out up to <paramref name="cells"/> boxed cells of <paramref name="sizeX"/> × <paramref name="sizeY"/>
+    /// inside a border of <paramref name="border"/> pixels, left to right then top to bottom, only whole
+    /// cells, each framed by the configuration skin's box. Returns each cell's inner top-left corner, where
+    /// the caller draws its item.
+    /// </summary>
+    public static List<Vector2> DrawGrid(Rect rect, float sizeX, float sizeY, float padX, float padY, float border, int cells)
+    {
+        float cw = sizeX + 2f * border, ch = sizeY + 2f * border;
+        if (!(cw + padX > 0f)) throw new ArgumentOutOfRangeException(nameof(sizeX), sizeX, "A cell's width plus its padding must be positive.");
+        if (!(ch + padY > 0f)) throw new ArgumentOutOfRangeException(nameof(sizeY), sizeY, "A cell's height plus its padding must be positive.");
+        var result = new List<Vector2>();
+        if (cells <= 0) return result;
+
+        var box = (Config.Instance?.skin ?? GUI.Skin).Box;
+        float right = rect.xMax, bottom = rect.yMax;
+        float x = rect.x, y = rect.y;
+        int count = 0;
+        while (y < bottom && y + ch <= bottom)
+        {
+            while (x < right && x + cw <= right)
+            {
+                GUI.Box(new Rect(x, y, cw, ch), "", box);
+                result.Add(new Vector2(x + border, y + border));
+                x += cw + padX;
+                if (++count >= cells) return result;
+            }
+            y += ch + padY;
+            x = rect.x;
+        }
+        return result;
+    }
+
+    // ------------------------------------------------------------------ coordinates
+
+    /// <summary>The mouse is inside the rectangle (GUI coordinates).</summary>
+    public static bool ContainsMouse(Rect rect) => rect.Contains(GetMousePos());
+
+    /// <summary>The mouse in GUI coordinates.</summary>
+    public static Vector2 GetMousePos()
+    {
+        Vector2 m = TouchInput.MousePosition;
+        return new Vector2(m.X, Screen.Height - m.Y);
+    }
+
+    /// <summary>GUI x and y of a world point on the main camera, with its depth as z; behind the camera when there is none.</summary>
+    public static Vector3 GetScreenPos(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam is null) return new Vector3(0f, 0f, -1f);
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector3(s.X, Screen.Height - s.Y, s.Z);
+    }
+
+    /// <summary>A point from <see cref="GetScreenPos"/> is on screen (edges included) and in front of the camera.</summary>
+    public static bool IsVisible(Vector3 p)
+    {
+        if (p.Y < 0f || p.Z < 0f || p.X < 0f || p.X > Screen.Width) return false;
+        return p.Y <= Screen.Height;
+    }
+}
