@@ -39,6 +39,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>For every pair seen touching lately, the step it was last seen in.</summary>
     private readonly Dictionary<ulong, Seen> mLastTouch = new();
     private readonly List<PhysicsBody> mKinematic = new();
+    private readonly List<JBoundingBox> mKinematicBoxes = new();
     private readonly List<Touch> mTouches = new();
     private readonly HashSet<ulong> mBegin = new();
     private readonly List<Touch> mBegan = new();
@@ -98,24 +99,27 @@ internal sealed partial class PhysicsWorld
     private void FindKinematicContacts()
     {
         mKinematic.Clear();
+        mKinematicBoxes.Clear();
         for (int i = 0; i < mMoving.Count; i++)
-            if (mMoving[i] is { Body: not null, Owner.IsKinematic: true } pb && pb.Colliders.Count > 0) mKinematic.Add(pb);
+        {
+            if (mMoving[i] is not { Body: not null, Owner.IsKinematic: true } pb || pb.Colliders.Count == 0) continue;
+            mKinematic.Add(pb);
+            mKinematicBoxes.Add(BodyBox(pb));
+        }
         if (mKinematic.Count == 0) return;
         // Against static bodies: the library's own list of overlapping boxes has these pairs.
         mWorld!.DynamicTree.EnumerateOverlaps(mOverlap, false);
         // Against each other: the library keeps no such pairs, so compare the few kinematic bodies directly.
         for (int i = 0; i < mKinematic.Count; i++)
         {
-            var a = mKinematic[i];
-            var boxA = BodyBox(a);
+            var boxA = mKinematicBoxes[i];
             for (int j = i + 1; j < mKinematic.Count; j++)
             {
-                var b = mKinematic[j];
-                var boxB = BodyBox(b);
+                var boxB = mKinematicBoxes[j];
                 if (JBoundingBox.Disjoint(boxA, boxB)) continue;
-                foreach (var ca in a.Colliders)
+                foreach (var ca in mKinematic[i].Colliders)
                     foreach (var sa in ca.mShapes)
-                        foreach (var cb in b.Colliders)
+                        foreach (var cb in mKinematic[j].Colliders)
                             foreach (var sb in cb.mShapes)
                                 TestPair(sa, sb);
             }
@@ -123,16 +127,19 @@ internal sealed partial class PhysicsWorld
         mKinematic.Clear();
     }
 
+    /// <summary>The box around all of a body's shapes.</summary>
     private static JBoundingBox BodyBox(PhysicsBody pb)
     {
-        var box = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+        var min = JVector.MaxValue;
+        var max = JVector.MinValue;
         foreach (var c in pb.Colliders)
             foreach (var s in c.mShapes)
             {
-                var sb = s.WorldBoundingBox;
-                JBoundingBox.CreateMerged(box, sb, out box);
+                var box = s.WorldBoundingBox;
+                min = JVector.Min(min, box.Min);
+                max = JVector.Max(max, box.Max);
             }
-        return box;
+        return new JBoundingBox(min, max);
     }
 
     private void OnOverlap(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -220,16 +227,9 @@ internal sealed partial class PhysicsWorld
         {
             var t = mBegan[i];
             if (!CanReceive(t.A) || !CanReceive(t.B)) continue;
-            if (t.Trigger)
-            {
-                Send(t.A, t.B, in t, trigger: true, towardA: true);
-                if (CanReceive(t.B) && CanReceive(t.A)) Send(t.B, t.A, in t, trigger: true, towardA: false);
-            }
-            else
-            {
-                Send(t.A, t.B, in t, trigger: false, towardA: true);
-                if (CanReceive(t.B) && CanReceive(t.A)) Send(t.B, t.A, in t, trigger: false, towardA: false);
-            }
+            Send(t.A, t.B, in t, towardA: true);
+            // The first side's hooks may have switched either collider off.
+            if (CanReceive(t.B) && CanReceive(t.A)) Send(t.B, t.A, in t, towardA: false);
         }
         mBegan.Clear();
         mSkipped.Clear();
@@ -247,11 +247,11 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
-    private void Send(Collider self, Collider other, in Touch t, bool trigger, bool towardA)
+    private void Send(Collider self, Collider other, in Touch t, bool towardA)
     {
         var rb = self.mBody?.Owner;
         var own = self.GameObject;
-        if (trigger)
+        if (t.Trigger)
         {
             SendTrigger(own, other);
             if (rb is not null && rb.GameObject != own && !rb.mDestroyed) SendTrigger(rb.GameObject, other);

@@ -1,0 +1,47 @@
+using System.Collections;
+using Brinewake.Engine;
+
+namespace Brinewake.Flow;
+
+/// <summary>
+/// Types the text of the text widget on its object letter by letter: on the first frame it takes the
+/// widget's text, empties the widget and then appends one character after every pause. The pauses are in
+/// scaled game time, so typing halts while the game is paused.
+/// </summary>
+public sealed class TextTyper : Behaviour
+{
+    /// <summary>Seconds of scaled game time after each character.</summary>
+    public float letterPause;
+    /// <summary>When set, each character also waits one frame (the clip itself is not played).</summary>
+    public AudioClip? typeSound1;
+    /// <summary>The full text to type, taken from the widget on the first frame.</summary>
+    public string message = "";
+    /// <summary>The text widget on the same object.</summary>
+    public TextWidget? textComp;
+
+    protected override void Start()
+    {
+        textComp = GetComponent<TextWidget>();
+        if (textComp is null)
+        {
+            Log.Warning($"{Name} has no text widget to type into.");
+            return;
+        }
+        message = textComp.Text;
+        textComp.Text = "";
+        StartCoroutine(TypeText());
+    }
+
+    private IEnumerator TypeText()
+    {
+        WaitForSeconds? pause = null;
+        for (int i = 0; i < message.Length; i++)
+        {
+            // Appends to whatever the widget holds now, so text added by others meanwhile stays.
+            if (textComp is not null) textComp.Text = string.Concat(textComp.Text, message.AsSpan(i, 1));
+            if (typeSound1 is not null) yield return null;
+            if (pause is null || pause.Seconds != letterPause) pause = new WaitForSeconds(letterPause);
+            yield return pause;
+        }
+    }
+}
