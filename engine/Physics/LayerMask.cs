@@ -11,11 +11,7 @@ public readonly struct LayerMask : IEquatable<LayerMask>
 
     private static readonly string[] sNames = new string[LayerCount];
 
-    static LayerMask()
-    {
-        ResetNames();
-        World.OnReset(ResetNames);
-    }
+    static LayerMask() => ResetNames();
 
     public LayerMask(int value) { Value = value; }
 
@@ -72,7 +68,8 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         sNames[layer] = name;
     }
 
-    private static void ResetNames()
+    /// <summary>Back to the default names; the engine's reset does this when it makes a new physics world.</summary>
+    internal static void ResetNames()
     {
         Array.Fill(sNames, "");
         sNames[0] = "Default";

@@ -37,7 +37,6 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner is null;
     public Transform Transform => Owner is not null ? Owner.Transform : StaticCollider!.Transform;
-    public GameObject GameObject => Owner is not null ? Owner.GameObject : StaticCollider!.GameObject;
 
     /// <summary>The collider a shape of this body belongs to.</summary>
     public Collider? ColliderOf(RigidBodyShape shape)

@@ -50,6 +50,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
     public PhysicsWorld()
     {
         sLibraryMessages = 0;
+        LayerMask.ResetNames();
         mRayPre = AcceptsProxy;
         mRayPost = AcceptsRayHit;
         mSweepPre = AcceptsProxy;

@@ -196,7 +196,7 @@ public sealed class Rigidbody : Component
         mMoveRotation = rotation;
     }
 
-    /// <summary>Whether the body is in the world now (its object active, no bad input pending).</summary>
+    /// <summary>Whether the body belongs in the world now: alive, its object active.</summary>
     internal bool IsLive => !mDestroyed && GameObject.ActiveInHierarchy;
 
     internal override void RefreshState()
