@@ -2,12 +2,15 @@ using Brinewake.Engine;
 
 namespace Brinewake.Scenes;
 
-/// <summary>The game's scenes in build-list order; index 0 is where the game starts.</summary>
+/// <summary>The game's scenes in build-list order; index 0 is where the game starts, index 1 holds the levels.</summary>
 public static class BuildList
 {
     public static void Register()
     {
         SceneManager.ClearBuildList();
+        SceneManager.Register(MainMenu.SceneName, MainMenu.Build);
+        SceneManager.Register(LevelScene.SceneName, LevelScene.Build);
+        SceneManager.Register(StrategyScene.SceneName, StrategyScene.Build);
         SceneManager.Register("Sandbox", Sandbox.Build);
         SceneManager.Register("Gallery", Gallery.Build);
         SceneManager.Register("EngineBench", EngineBench.Build);

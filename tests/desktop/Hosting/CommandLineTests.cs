@@ -57,7 +57,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--height \"tall\" is not a whole number", "--height", "tall")]
     [InlineData("--seed \"x\" is not a whole number", "--seed", "x")]
     [InlineData("--screenshot \"shot.jpg\": the file name must end in .png", "--screenshot", "shot.jpg")]
-    [InlineData("--scene \"Nowhere\": no such scene (the build list has Sandbox", "--scene", "Nowhere")]
+    [InlineData("--scene \"Nowhere\": no such scene (the build list has MainMenu", "--scene", "Nowhere")]
     [InlineData("--scene 99: the build list has scenes 0 to", "--scene", "99")]
     [InlineData("--scene -1: the build list has scenes 0 to", "--scene", "-1")]
     public void A_bad_command_line_gives_one_line_naming_it_and_exit_code_2(string expected, params string[] args)

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Brinewake.Engine;
+
+namespace Brinewake.Flow;
+
+/// <summary>
+/// The card beside the garage's ship: its name, rig and description, its speed, turning, health and guns
+/// with bars against the best of the fleet, its place in the list and whether it is owned. It rewrites
+/// its texts only when the ship on show or its ownership changes.
+/// </summary>
+public sealed class GarageShipCard : Behaviour
+{
+    public GarageUpdation? garage;
+    public TextWidget? nameText;
+    public TextWidget? kindText;
+    public TextWidget? descriptionText;
+    public TextWidget? counterText;
+    public TextWidget? ownedText;
+    public TextWidget? speedText;
+    public TextWidget? turningText;
+    public TextWidget? healthText;
+    public TextWidget? gunsText;
+    public ImageWidget? speedBar;
+    public ImageWidget? turningBar;
+    public ImageWidget? healthBar;
+    public ImageWidget? gunsBar;
+
+    private int mIndex = -1;
+    private bool mOwned;
+
+    protected override void OnEnable()
+    {
+        mIndex = -1;
+        Refresh();
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        if (garage is null || !Exists(garage)) return;
+        int index = garage.index;
+        bool owned = ProgressKeys.IsOwned(index);
+        if (index == mIndex && owned == mOwned) return;
+        mIndex = index;
+        mOwned = owned;
+        Show(index, owned);
+    }
+
+    private void Show(int index, bool owned)
+    {
+        if ((uint)index >= (uint)ShipCatalogue.Count) return;
+        var ship = ShipCatalogue.Get(index);
+        var inv = CultureInfo.InvariantCulture;
+        Set(nameText, ship.name);
+        Set(kindText, ship.kind);
+        Set(descriptionText, ship.description);
+        Set(counterText, (index + 1).ToString(inv) + " / " + ShipCatalogue.Count.ToString(inv));
+        Set(ownedText, owned ? "In your fleet" : "For sale");
+        Set(speedText, ship.maxMovementSpeed.ToString("0.0", inv) + " kn");
+        Set(turningText, ship.maxTurningSpeed.ToString("0", inv) + "°/s");
+        Set(healthText, ship.health.ToString("0", inv));
+        Set(gunsText, index == ShipCatalogue.ExtraCannonShip
+            ? ship.guns.ToString(inv) + " (" + ShipCatalogue.ExtraCannonCount.ToString(inv) + " extra)"
+            : ship.guns.ToString(inv));
+        Fill(speedBar, ship.maxMovementSpeed / ShipCatalogue.MaxSpeed);
+        Fill(turningBar, ship.maxTurningSpeed / ShipCatalogue.MaxTurning);
+        Fill(healthBar, ship.health / ShipCatalogue.MaxHealth);
+        Fill(gunsBar, ship.guns / (float)ShipCatalogue.MaxGuns);
+    }
+
+    private static void Set(TextWidget? text, string value)
+    {
+        if (text is not null && Exists(text)) text.Text = value;
+    }
+
+    private static void Fill(ImageWidget? bar, float amount)
+    {
+        if (bar is not null && Exists(bar)) bar.FillAmount = amount;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Brinewake.Engine;
+
+namespace Brinewake.Flow;
+
+/// <summary>
+/// The keys under which the game keeps its progress in the preferences store. Every key holds an
+/// integer and reads 0 when it was never written, so a fresh install and a wiped store are the same.
+/// </summary>
+public static class ProgressKeys
+{
+    /// <summary>The player's money: earned in levels, spent in the garage.</summary>
+    public const string Gold = "gold";
+    /// <summary>The level to play, 0 for the first to 9 for the tenth.</summary>
+    public const string Level = "level";
+    /// <summary>The highest unlocked level: levels 0 … this one are playable.</summary>
+    public const string Unlock = "unlock";
+    /// <summary>1 when the menu is to open straight on the level selection.</summary>
+    public const string Next = "next";
+    /// <summary>0 = sound on, 1 = every sound muted.</summary>
+    public const string Sound = "Sound";
+    /// <summary>Which of the level's player objects to use.</summary>
+    public const string Car = "car";
+    /// <summary>The ship chosen in the garage.</summary>
+    public const string Ship = "ship";
+    /// <summary>Followed by a ship index in decimal: 1 when that ship is owned.</summary>
+    public const string CarPurchasedPrefix = "carpurchased";
+    /// <summary>Returns from a level to the menu through the level's main-menu button.</summary>
+    public const string AdsTurn = "AdsTurn";
+    /// <summary>The menu's cycling count of back-button presses.</summary>
+    public const string BackAds = "BackAds";
+    public const string Gems = "Gems";
+    /// <summary>A second coin counter.</summary>
+    public const string Coins = "coins";
+
+    /// <summary>The ownership key of a ship: "carpurchased" and the index, with no padding ("carpurchased10").</summary>
+    public static string CarPurchased(int index) => CarPurchasedPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the ship at <paramref name="index"/> is owned.</summary>
+    public static bool IsOwned(int index) => Prefs.GetInt(CarPurchased(index)) == 1;
+
+    /// <summary>
+    /// Reads a key, adds to it and writes it back; returns the new value. The sum stops at the ends of the
+    /// integer range instead of wrapping, so a very rich player never finds a negative purse.
+    /// </summary>
+    public static int Add(string key, int delta)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        long sum = (long)Prefs.GetInt(key) + delta;
+        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        Prefs.SetInt(key, value);
+        return value;
+    }
+}

@@ -1,0 +1,67 @@
+using Brinewake.Engine;
+using Brinewake.Flow;
+using Brinewake.Platform;
+using Brinewake.Scenes;
+using Brinewake.Tests.Flow;
+using Xunit;
+
+namespace Brinewake.Tests.Scenes;
+
+public class SceneTests
+{
+    [Fact]
+    public void The_build_list_starts_at_the_menu_then_the_level_scene_then_the_strategy_scene()
+    {
+        World.Reset();
+        BuildList.Register();
+        Assert.Equal(new[] { "MainMenu", "Level", "Strategy", "Sandbox", "Gallery", "EngineBench", "PhysicsBench", "GuiBench" }, SceneManager.Names);
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Level")]
+    [InlineData("Strategy")]
+    public void The_game_scenes_run_headless_without_an_error(string name)
+    {
+        World.Reset();
+        var log = Log.Capture();
+        AdServices.Fill = AdFill.Always;
+        BuildList.Register();
+        SceneManager.LoadNow(SceneManager.IndexOf(name));
+        new HeadlessHost().Step(240);
+        Assert.Equal(name, SceneManager.ActiveSceneName);
+        Assert.DoesNotContain(log, l => l.Level != LogLevel.Info);
+        Assert.NotNull(Camera.Main);
+    }
+
+    [Theory]
+    [InlineData(-4, 99, "Level 1")]
+    [InlineData(40, -2, "Level 10")]
+    [InlineData(6, 5, "Level 7")]
+    public void The_level_scene_keeps_a_stored_level_and_ship_within_range(int level, int ship, string title)
+    {
+        World.Reset();
+        BuildList.Register();
+        Prefs.SetInt(ProgressKeys.Level, level);
+        Prefs.SetInt(ProgressKeys.Ship, ship);
+        SceneManager.LoadNow(SceneManager.IndexOf("Level"));
+        new HeadlessHost().Step(2);
+        Assert.Contains(EngineObject.FindObjectsOfType<TextWidget>(), t => t.Text == title);
+    }
+
+    [Fact]
+    public void A_player_clicks_from_the_menu_through_the_garage_and_the_level_selection_into_level_1_and_back()
+    {
+        var scene = MenuFixture.Open();
+        scene.Click("Play");
+        scene.Click("Go");
+        scene.Click(MenuFixture.LevelButton(0));
+        Assert.Equal("Level", SceneManager.ActiveSceneName);
+        Assert.Contains(EngineObject.FindObjectsOfType<TextWidget>(), t => t.Text == "Level 1");
+        scene.Host.Step(10);
+        scene.Click("Main Menu");
+        Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
+        scene.Host.Step();
+        Assert.True(MenuFixture.Shown(MenuFixture.Menu.MainMenuPanel));
+    }
+}
