@@ -44,12 +44,30 @@ public abstract class OnScreenControl : Behaviour
         return r > 0f && Vector2.DistanceSquared(guiPoint, GetCentre()) <= r * r;
     }
 
+    /// <summary>
+    /// Whether a retained widget that takes presses lies over the control's centre (a panel shown over the
+    /// game): the control is then neither drawn nor pressed, and the press goes to the panel.
+    /// </summary>
+    public bool IsCovered() => Widgets.TopmostAt(GetCentre()) is not null;
+
     protected override void OnEnable() => TouchInput.Register(this);
 
     protected override void OnDisable() => TouchInput.Unregister(this);
 
     // Catch the layer up even in frames in which nothing asks it, so that no press is missed.
     protected override void Update() => TouchInput.Refresh();
+
+    // Drawn in the repaint event only, over the 3D view and the widgets; the tint is put back afterwards.
+    protected override void OnGUI()
+    {
+        if (GuiEvent.Current.Type != GuiEventType.Repaint || IsCovered()) return;
+        var tint = GUI.Color;
+        Draw(tint);
+        GUI.Color = tint;
+    }
+
+    /// <summary>Draws the control with the immediate-mode GUI in the repaint event, every colour times <paramref name="tint"/>.</summary>
+    private protected abstract void Draw(Color tint);
 
     internal void Press(Vector2 guiPoint)
     {

@@ -33,7 +33,7 @@ namespace Brinewake.Platform;
 /// the frame any of its sources went down (up).</para>
 /// <para>Pointer: a left press (a touch) that begins on an on-screen control belongs to that control until it is
 /// released. Meanwhile mouse button 0 is not held for the rest of the game, and neither the press's down nor its
-/// up is reported.</para>
+/// up is reported. A control under a retained widget that takes presses (a panel shown over it) takes none.</para>
 /// </remarks>
 public static class TouchInput
 {
@@ -255,11 +255,11 @@ public static class TouchInput
 
         if (down)
         {
-            // The control enabled last lies on top.
+            // The control enabled last lies on top; one under a shown panel leaves the press to the panel.
             for (int i = sControls.Count - 1; i >= 0; i--)
             {
                 var c = sControls[i];
-                if (!c.Contains(gui)) continue;
+                if (!c.Contains(gui) || c.IsCovered()) continue;
                 sCapture = c;
                 sPressCaptured = true;
                 sMaskDown = true;

@@ -1,5 +1,6 @@
-using Brinewake.Engine;
 using System.Numerics;
+using Brinewake.Art;
+using Brinewake.Engine;
 
 namespace Brinewake.Platform;
 
@@ -35,4 +36,36 @@ public sealed class VirtualButton : OnScreenControl
     private protected override void OnDrag(Vector2 guiPoint) { }
 
     private protected override void OnRelease() => mUpFrame = Time.FrameCount;
+
+    /// <summary>What the button reads under its cannon.</summary>
+    public const string Caption = "FIRE";
+
+    private static GuiStyle? sCaptionStyle;
+
+    /// <summary>A round brick-red button with a gold ring, a cannon and <see cref="Caption"/>; brighter while held.</summary>
+    private protected override void Draw(Color tint)
+    {
+        float r = GetRadius();
+        if (r <= 0f) return;
+        bool held = IsHeld;
+        var area = GetArea();
+        var c = GetCentre();
+        var gold = HudTextures.Gold;
+
+        GUI.Color = (held ? new Color(0.9f, 0.32f, 0.18f, 0.95f) : new Color(0.55f, 0.14f, 0.1f, 0.72f)) * tint;
+        GUI.DrawTexture(area, HudTextures.Disc);
+        GUI.Color = new Color(gold.r, gold.g, gold.b, held ? 1f : 0.75f) * tint;
+        GUI.DrawTexture(area, HudTextures.Ring);
+
+        // The cannon picture keeps its 3 : 2 shape, a little above the centre to leave room for the caption.
+        float w = r * 1.15f, h = w * 2f / 3f;
+        GUI.Color = new Color(1f, 0.97f, 0.9f, held ? 1f : 0.88f) * tint;
+        GUI.DrawTexture(new Rect(c.X - w * 0.5f, c.Y - h * 0.5f - r * 0.16f, w, h), HudTextures.Cannon);
+
+        var style = sCaptionStyle ??= new GuiStyle { Name = "fire caption", Alignment = TextAnchor.MiddleCenter };
+        style.FontSize = Math.Max(8, (int)MathF.Round(r * 0.3f));
+        style.Normal.TextColor = held ? Color.White : HudTextures.PaleGold;
+        GUI.Color = tint;
+        GUI.Label(new Rect(c.X - r, c.Y + r * 0.3f, 2f * r, r * 0.4f), Caption, style);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brinewake.Art;
 using Brinewake.Engine;
 
 namespace Brinewake.Platform;
@@ -45,4 +46,26 @@ public sealed class VirtualJoystick : OnScreenControl
     }
 
     private protected override void OnRelease() => mOffset = mValue = Vector2.Zero;
+
+    /// <summary>A translucent dark well with a gold ring, and a pale knob where the stick points; both brighter while held.</summary>
+    private protected override void Draw(Color tint)
+    {
+        float r = GetRadius();
+        if (r <= 0f) return;
+        bool held = IsHeld;
+        var area = GetArea();
+        var gold = HudTextures.Gold;
+
+        GUI.Color = new Color(0.03f, 0.07f, 0.15f, held ? 0.55f : 0.4f) * tint;
+        GUI.DrawTexture(area, HudTextures.Disc);
+        GUI.Color = new Color(gold.r, gold.g, gold.b, held ? 0.95f : 0.6f) * tint;
+        GUI.DrawTexture(area, HudTextures.Ring);
+        var k = KnobPosition;
+        float kr = r * 0.42f;
+        var knob = new Rect(k.X - kr, k.Y - kr, 2f * kr, 2f * kr);
+        GUI.Color = new Color(0.78f, 0.86f, 0.95f, held ? 0.95f : 0.7f) * tint;
+        GUI.DrawTexture(knob, HudTextures.Disc);
+        GUI.Color = new Color(gold.r, gold.g, gold.b, held ? 1f : 0.75f) * tint;
+        GUI.DrawTexture(knob, HudTextures.Ring);
+    }
 }
