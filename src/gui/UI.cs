@@ -259,12 +259,21 @@ public static class UI
     /// cells, each framed by the configuration skin's box. Returns each cell's inner top-left corner, where
     /// the caller draws its item.
     /// </summary>
-    public static List<Vector2> DrawGrid(Rect rect, float sizeX, float sizeY, float padX, float padY, float border, int cells)
+    public static List<Vector2> DrawGrid(Rect rect, float sizeX, float sizeY, float padX, float padY, float border, int cells) =>
+        DrawGrid(rect, sizeX, sizeY, padX, padY, border, cells, new List<Vector2>());
+
+    /// <summary>
+    /// <see cref="DrawGrid(Rect, float, float, float, float, float, int)"/> into a list the caller keeps:
+    /// <paramref name="result"/> is cleared and filled with the corners, and returned, so screens drawn in
+    /// every GUI event need not allocate one per grid.
+    /// </summary>
+    public static List<Vector2> DrawGrid(Rect rect, float sizeX, float sizeY, float padX, float padY, float border, int cells, List<Vector2> result)
     {
+        ArgumentNullException.ThrowIfNull(result);
         float cw = sizeX + 2f * border, ch = sizeY + 2f * border;
         if (!(cw + padX > 0f)) throw new ArgumentOutOfRangeException(nameof(sizeX), sizeX, "A cell's width plus its padding must be positive.");
         if (!(ch + padY > 0f)) throw new ArgumentOutOfRangeException(nameof(sizeY), sizeY, "A cell's height plus its padding must be positive.");
-        var result = new List<Vector2>();
+        result.Clear();
         if (cells <= 0) return result;
 
         var box = (Config.Instance?.skin ?? GUI.Skin).Box;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Gui;
 
 namespace Brinewake.Trade;
 
@@ -9,7 +10,7 @@ namespace Brinewake.Trade;
 /// name is its object's name. The drag statics are shared by every town: there is at most one drag
 /// in progress in the whole game.
 /// </summary>
-public class Town : Behaviour
+public partial class Town : Behaviour
 {
     /// <summary>A town's state for one resource kind.</summary>
     public class ResourceEntry
@@ -171,12 +172,23 @@ public class Town : Behaviour
         }
     }
 
-    /// <summary>
-    /// Where the town window's drawing is added to the configuration's GUI callback list, on the town's first frame.
-    /// </summary>
+    /// <summary>Adds the town window's drawing to the configuration's GUI callback list, on the town's first frame.</summary>
     private void RegisterGui()
     {
-        // Empty on purpose for now: the town window (resource panels, exports, route selector) is not
-        // drawn yet; once it is, its drawing operation is added to Config.Instance.onGUI here.
+        var cfg = Config.Instance;
+        if (cfg is null)
+        {
+            Log.Warning($"The town {Name} has no window: there is no Config in the scene.");
+            return;
+        }
+        mDrawGui ??= DrawGUI;
+        cfg.onGUI.Add(mDrawGui);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A configuration that outlives the town must not keep drawing its window.
+        var cfg = Config.Instance;
+        if (cfg is not null && mDrawGui is not null) cfg.onGUI.Remove(mDrawGui);
     }
 }

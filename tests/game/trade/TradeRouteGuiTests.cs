@@ -29,7 +29,7 @@ public class TradeRouteGuiTests
         var route = MakeRoute(MakeTown("A", Vector3.Zero), MakeTown("B", new Vector3(10f, 0f, 0f)));
         var host = new HeadlessHost();
         host.Step(1);
-        Assert.Single(cfg.onGUI);
+        Assert.Single(cfg.onGUI, cb => cb.Target is TradeRoute);   // the towns add their windows too
 
         host.Step(60);
         Assert.Equal(0.5f, route.targetAlpha);   // the pointer is elsewhere
@@ -49,7 +49,7 @@ public class TradeRouteGuiTests
 
         // Disabled, the route leaves the callback list and draws no label.
         route.Enabled = false;
-        Assert.Empty(cfg.onGUI);
+        Assert.DoesNotContain(cfg.onGUI, cb => cb.Target is TradeRoute);
         host.Step(1);
         Assert.DoesNotContain("A - B", GUI.Draws.Texts());
     }

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Brinewake.Engine;
+using Brinewake.Gui;
+using Brinewake.Platform;
+
+namespace Brinewake.Trade;
+
+// The town window: this town's panel and, with a route selected, the panel of the town at its other
+// end, the trade panel between them, the ship panels on the left and the button that closes it. Trade
+// is edited only by drag and drop; every drag ends on the release, after the panels under the pointer
+// have taken the drop.
+public partial class Town
+{
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private static readonly Color White = new(1f, 1f, 1f, 1f);
+    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color SoftShadow = new(0f, 0f, 0f, 0.5f);
+
+    private const float FadeInRate = 4f;
+    private const float FadeOutRate = 2f;
+
+    // Made once: the callbacks are handed to the GUI and the tooltip every pass.
+    private static readonly OnDrawTooltip sDrawTooltip = DrawTooltip;
+    private OnGUICallback? mDrawGui;
+
+    // The corners of the grid being drawn: every grid is filled in and read before the next one is
+    // laid out, so one list serves them all and the window allocates nothing per event.
+    private static readonly List<Vector2> sCorners = new(8);
+
+    /// <summary>The window, in every event of the GUI pass: fades with <see cref="showInfo"/> and, while visible, draws and takes drops.</summary>
+    public void DrawGUI()
+    {
+        float rate = mShowInfo ? FadeInRate : FadeOutRate;
+        mAlpha = Mathf.Lerp(mAlpha, mShowInfo ? 1f : 0f, Mathf.Clamp01(Time.DeltaTime * rate));
+        if (mAlpha <= 0.001f) return;
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+
+        // Only the open window holds the camera; a fading one still reacts to the mouse.
+        if (mShowInfo) StrategicCamera.allowInput = false;
+        UI.SetAlpha(mAlpha);
+
+        SelectRoute();
+        DrawTownUI();
+        if (mSelectedRoute is not null) DrawTradeUI();
+        DrawBuildShipsUI();
+        DrawFreeShipsUI();
+        if (TouchInput.GetMouseButtonUp(0)) CancelDrag();
+        DrawIconUI();
+
+        float w = Screen.Width, h = Screen.Height;
+        if (GUI.Button(new Rect(w / 2f - 75f, h - 45f, 150f, 40f), "Return to Game", ButtonStyle(cfg))) showInfo = false;
+
+        UI.RestoreAlpha();
+    }
+
+    /// <summary>
+    /// Keeps the selected route while it is alive and joins this town to another; otherwise takes the
+    /// first such route of <see cref="TradeRoute.list"/>, or none.
+    /// </summary>
+    internal void SelectRoute()
+    {
+        var route = mSelectedRoute;
+        if (route is not null && Exists(route) && route.GetConnectedTown(this) is not null) return;
+        mSelectedRoute = null;
+        var routes = TradeRoute.list;
+        for (int i = 0; i < routes.Count; i++)
+        {
+            if (routes[i].GetConnectedTown(this) is null) continue;
+            mSelectedRoute = routes[i];
+            return;
+        }
+    }
+
+    /// <summary>This town's panel, and with a route selected the connected town's panel with the route arrows.</summary>
+    public void DrawTownUI()
+    {
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+        Vector2 mouse = UI.GetMousePos();
+        bool released = TouchInput.GetMouseButtonUp(0);
+        float cx = Screen.Width / 2f, cy = Screen.Height / 2f;
+
+        // Dropped on this town's panel: a kind of this town stops being exported, one of the
+        // connected town comes to be exported.
+        var p1 = new Rect(cx + 130f, cy - 260f, 292f, 270f);
+        if (mDragResource >= 0 && released && p1.Contains(mouse) && mSelectedRoute is not null)
+        {
+            DropResource(mSelectedRoute, mDragTown == this ? null : mDragTown);
+            CancelDrag();
+        }
+
+        Rect c1 = UI.DrawWindow(p1, Name);
+        DrawResources(this, c1);
+        if (GUI.Button(new Rect(c1.x, c1.y + c1.height - 40f, c1.width, 40f), "Establish a New Trade Route", ButtonStyle(cfg)))
+        {
+            showInfo = false;
+            StartRouteCreator(this);
+        }
+
+        var route = mSelectedRoute;
+        if (route is null) return;
+
+        // The other way round on the connected town's panel.
+        var p2 = new Rect(p1.x, cy + 40f, 292f, 225f);
+        if (mDragResource >= 0 && released && p2.Contains(mouse))
+        {
+            DropResource(route, mDragTown == this ? this : null);
+            CancelDrag();
+        }
+
+        var other = route.GetConnectedTown(this);
+        if (other is null) return;
+        Rect c2 = UI.DrawWindow(p2, other.Name);
+
+        var previous = TradeRoute.FindNext(route, this, true);
+        if (previous != route)
+        {
+            var style = ButtonStyle(cfg);
+            if (GUI.Button(new Rect(p2.x + 20f, p2.y - 18f, 40f, 40f), "<<", style)) mSelectedRoute = previous;
+            else if (GUI.Button(new Rect(p2.x + p2.width - 60f, p2.y - 18f, 40f, 40f), ">>", style)) mSelectedRoute = TradeRoute.FindNext(route, this, false);
+        }
+
+        DrawResources(other, c2);
+    }
+
+    /// <summary>
+    /// The dragged kind exported on the route by <paramref name="exporter"/>, or no longer exported when
+    /// it is none. Only a kind dragged from one of the route's two towns counts: a drag from another
+    /// town's window must not make a third town export along this route.
+    /// </summary>
+    private static void DropResource(TradeRoute route, Town? exporter)
+    {
+        var from = mDragTown;
+        if (from is null || route.GetConnectedTown(from) is null) return;
+        route.SetExportedResource(exporter, mDragResource);
+    }
+
+    /// <summary>A town's "Surplus" and "Demand" grids inside a panel's content rectangle.</summary>
+    public void DrawResources(Town town, Rect rect)
+    {
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+        Vector2 size = TownResources.Instance?.GetIconSize() ?? new Vector2(50f, 50f);
+        Rect r = UI.Bevel(rect, 8f);
+
+        UI.DrawTitle(new Rect(r.x, r.y - 5f, r.width, 40f), "Surplus", cfg.infoStyle);
+        r.y += 30f;
+        r.height -= 30f;
+        DrawResources(town, r, size, true);
+
+        r.y += 60f;
+        r.height -= 60f;
+        UI.DrawTitle(new Rect(r.x, r.y - 5f, r.width, 40f), "Demand", cfg.infoStyle);
+        r.y += 30f;
+        r.height -= 30f;
+        DrawResources(town, r, size, false);
+    }
+
+    /// <summary>
+    /// One grid of up to four kinds the town produces (<paramref name="surplus"/>) or consumes, in id
+    /// order, each with its icon, stock and rate. A produced kind the route's other town consumes can be
+    /// picked up; the others are dimmed.
+    /// </summary>
+    public void DrawResources(Town town, Rect rect, Vector2 size, bool surplus)
+    {
+        var cfg = Config.Instance;
+        if (cfg is null || town is null) return;
+        List<Vector2> corners = UI.DrawGrid(rect, size.X, size.Y, 4f, 4f, 4f, 4, sCorners);
+        var route = mSelectedRoute;
+        var other = route?.GetConnectedTown(town);
+        var entries = town.resources;
+        var otherEntries = other?.resources;
+        var catalogue = TownResources.Instance;
+        bool pressed = TouchInput.GetMouseButtonDown(0);
+        Vector2 mouse = UI.GetMousePos();
+
+        int k = 0;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            while (k < entries.Count && !(surplus ? entries[k].production > 0 : entries[k].production < 0)) k++;
+            if (k >= entries.Count) break;
+            var entry = entries[k];
+            Vector2 c = corners[i];
+            var cell = new Rect(c.X, c.Y, size.X, size.Y);
+
+            bool exportable = route is not null && entry.production > 0
+                && (other is null || (otherEntries is not null && k < otherEntries.Count && otherEntries[k].production < 0));
+            bool dimmed = k == mDragResource || (surplus && !exportable);
+            if (exportable && pressed && cell.Contains(mouse))
+            {
+                CancelDrag();
+                mDragResource = k;
+                mDragTown = town;
+            }
+
+            var kind = catalogue?.Get(k);
+            if (kind?.icon is { } icon)
+            {
+                Color saved = GUI.Color;
+                GUI.Color = new Color(1f, 1f, 1f, saved.a * (dimmed ? 0.5f : 1f));
+                UI.DrawTexture(c.X, c.Y, icon);
+                GUI.Color = saved;
+            }
+            if (kind is not null) Tooltip.AddArea(cell, sDrawTooltip, kind);
+
+            int stock = Mathf.RoundToInt(entry.warehouse);
+            UI.DrawLabel(cell, NumberTexts.Plain(stock), cfg.infoStyle, SignColour(stock), Black, true);
+
+            var desc = cfg.descStyle;
+            var alignment = desc.Alignment;
+            desc.Alignment = TextAnchor.UpperLeft;
+            UI.DrawLabel(cell, NumberTexts.Signed(entry.production), desc, SignColour(entry.production), SoftShadow, true);
+            desc.Alignment = alignment;
+
+            k++;
+        }
+    }
+
+    private static Color SignColour(int value) => value > 0 ? Green : value < 0 ? Red : White;
+
+    /// <summary>The dragged resource's, template's or owned ship's icon, centred on the mouse.</summary>
+    public static void DrawIconUI()
+    {
+        Texture2D? icon = null;
+        if (mDragResource >= 0) icon = TownResources.Instance?.Get(mDragResource)?.icon;
+        else if (mDragPrefab is not null) icon = mDragPrefab.icon;
+        else if (mDragShip is not null) icon = mDragShip.prefab?.icon;
+        if (icon is null) return;
+        Vector2 m = UI.GetMousePos();
+        UI.DrawTexture(m.X - icon.Width / 2f, m.Y - icon.Height / 2f, icon);
+    }
+
+    /// <summary>A resource kind's name and description in a small panel below the mouse.</summary>
+    public static void DrawTooltip(Vector2 position, object? parameter)
+    {
+        if (parameter is not TownResource kind) return;
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+        Rect inner = UI.DrawPanel(new Rect(position.X - 100f, position.Y + 10f, 200f, 150f));
+        GuiLayout.BeginArea(inner);
+        UI.DrawTitle(kind.name, cfg.headerStyle);
+        GuiLayout.Label(kind.description, (cfg.skin ?? GUI.Skin).Label);
+        GuiLayout.EndArea();
+    }
+
+    private static GuiStyle ButtonStyle(Config cfg) => (cfg.skin ?? GUI.Skin).Button;
+
+    /// <summary>
+    /// Starts drawing a new route from the town. The creator is found by its object's name and called by
+    /// message, so the window needs no link to it; without one in the scene the button only closes the window.
+    /// </summary>
+    private static void StartRouteCreator(Town town)
+    {
+        var creator = GameObject.Find("Trade Route Creator");
+        if (creator is null)
+        {
+            Log.Warning("There is no Trade Route Creator in the scene to draw a route from " + town.Name + ".");
+            return;
+        }
+        creator.SendMessage("StartNewTradeRoute", town, true);
+    }
+}
