@@ -83,7 +83,7 @@ internal static unsafe class SceneRenderer
     {
         var s = Raylib.LoadShaderFromMemory(vs, fs);
         sShaders[(int)p] = s;
-        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return false;
+        if (!Compiled(s)) return false;
         sLocs[(int)p] = new Locations
         {
             Tint = Raylib.GetShaderLocation(s, "uTint"),
@@ -170,7 +170,7 @@ internal static unsafe class SceneRenderer
         GpuMeshes.Shutdown();
         for (int i = 0; i < sShaders.Length; i++)
         {
-            if (sShaders[i].Id != 0 && sShaders[i].Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(sShaders[i]);
+            if (Compiled(sShaders[i])) Raylib.UnloadShader(sShaders[i]);
             sShaders[i] = default;
         }
         if (sMaterial.Maps != null) Raylib.MemFree(sMaterial.Maps);
@@ -241,7 +241,7 @@ internal static unsafe class SceneRenderer
             Vec3(s, l.FogColor, fogColor);
             Vec3(s, l.Fog, fog);
             Vec3(s, l.Sky, sky);
-            if (l.Time >= 0) Raylib.SetShaderValue(s, l.Time, &time, ShaderUniformDataType.Float);
+            Float(s, l.Time, time);
         }
     }
 
@@ -333,8 +333,8 @@ internal static unsafe class SceneRenderer
             var st = mat.MainTextureScale;
             var off = mat.MainTextureOffset;
             Vec4(s, l.TexST, new Vector4(st.X, st.Y, off.X, off.Y));
-            if (l.Cutoff >= 0) { float v = mat.GetFloat("_Cutoff"); Raylib.SetShaderValue(s, l.Cutoff, &v, ShaderUniformDataType.Float); }
-            if (l.Opaque >= 0) { float v = transparent ? 0f : 1f; Raylib.SetShaderValue(s, l.Opaque, &v, ShaderUniformDataType.Float); }
+            if (l.Cutoff >= 0) Float(s, l.Cutoff, mat.GetFloat("_Cutoff"));
+            Float(s, l.Opaque, transparent ? 0f : 1f);
             if (l.Wave >= 0) Vec3(s, l.Wave, new Vector3(mat.GetFloat("_WaveHeight"), mat.GetFloat("_WaveScale"), mat.GetFloat("_WaveSpeed")));
 
             sMaterial.Shader = s;
@@ -343,6 +343,15 @@ internal static unsafe class SceneRenderer
         }
         if (blend == 1) Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
+    }
+
+    // A failed compile leaves raylib's default shader (or none) in the slot; that one is not ours to unload.
+    private static bool Compiled(RlShader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
+
+    // Uniforms a program does not use have no location (-1) and are skipped.
+    private static void Float(RlShader s, int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float);
     }
 
     private static void Vec3(RlShader s, int loc, Vector3 v)

@@ -7,6 +7,27 @@ namespace Brinewake.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// What both fragment programs start with: the light, camera and fog of the frame (set once a frame
+    /// for every program), the output, and the fog toward the distance that both end with.
+    /// </summary>
+    private const string SceneFragment = """
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        out vec4 finalColor;
+        // uFog holds the distances where fog starts and where it is full, and 1 when it is on.
+        vec3 fogged(vec3 c, float dist)
+        {
+            if (uFog.z <= 0.5) return c;
+            return mix(c, uFogColor, clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
+        }
+
+        """;
+
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -32,7 +53,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Shared by the lit and unlit programs; LIT and CUTOUT are defined in front of it.</summary>
-    public const string SurfaceFragment = """
+    public const string SurfaceFragment = SceneFragment + """
         in vec3 vWorldPos;
         in vec3 vNormal;
         in vec2 vUv;
@@ -41,13 +62,6 @@ internal static class ShaderSources
         uniform vec4 uTint;
         uniform float uCutoff;
         uniform float uOpaque;
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uCamPos;
-        uniform vec3 uFogColor;
-        uniform vec3 uFog;
-        out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, vUv) * uTint * vColor;
@@ -65,12 +79,7 @@ internal static class ShaderSources
             vec3 light = uAmbient * (0.6 + 0.5 * sky) + uSunColor * max(dot(n, -uSunDir), 0.0);
             c *= light;
         #endif
-            if (uFog.z > 0.5)
-            {
-                float d = distance(vWorldPos, uCamPos);
-                c = mix(c, uFogColor, clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
-            }
-            finalColor = vec4(c, mix(albedo.a, 1.0, uOpaque));
+            finalColor = vec4(fogged(c, distance(vWorldPos, uCamPos)), mix(albedo.a, 1.0, uOpaque));
         }
         """;
 
@@ -125,8 +134,7 @@ internal static class ShaderSources
     /// Water colour from the tint, brighter on the crests; the sky colour reflected more at grazing angles
     /// (Schlick's fresnel); ripples in the fragment program; a sun glint; fog toward the horizon.
     /// </summary>
-    public const string SeaFragment = """
-        #version 330
+    public const string SeaFragment = "#version 330\n" + SceneFragment + """
         in vec3 vWorldPos;
         in vec3 vNormal;
         in float vHeight;
@@ -134,13 +142,6 @@ internal static class ShaderSources
         uniform vec3 uWave;
         uniform float uTime;
         uniform vec3 uSky;
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uCamPos;
-        uniform vec3 uFogColor;
-        uniform vec3 uFog;
-        out vec4 finalColor;
         // Each ripple fades out before it gets finer than a few pixels, so far water stays calm, not noisy.
         vec2 ripple(vec2 p, vec2 dir, float len, float amp, float t, float dist)
         {
@@ -176,9 +177,7 @@ internal static class ShaderSources
             vec3 c = mix(water, sky, fresnel);
             vec3 h = normalize(l + v);
             c += uSunColor * (pow(max(dot(n, h), 0.0), 220.0) * 1.6 * max(l.y, 0.0));
-            if (uFog.z > 0.5)
-                c = mix(c, uFogColor, clamp((dist - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(fogged(c, dist), 1.0);
         }
         """;
 }

@@ -74,7 +74,7 @@ public static class GUI
         if (sEventType != GuiEventType.Repaint) return;
         var abs = Absolute(position);
         if (!Visible(abs)) return;
-        sDraws.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = abs, Clip = sClip, Color = sColor, Texture = texture, Uv = texCoords, BorderScale = 1f });
+        sDraws.Add(GuiDraw.OfTexture(abs, sClip, texture, texCoords, sColor));
     }
 
     // ---------------------------------------------------------------- buttons
@@ -158,7 +158,7 @@ public static class GUI
         if (!Visible(abs)) return;
         var state = active ? style.Active : hover ? style.Hover : style.Normal;
         var background = state.Background ?? style.Normal.Background;
-        if (background is not null) AddBackground(abs, background, style.Border, sColor, 1f);
+        if (background is not null) sDraws.Add(GuiDraw.OfImage(abs, sClip, background, style.Border, sColor, 1f));
 
         var content = style.Padding.Remove(abs);
         if (image is not null)
@@ -169,38 +169,11 @@ public static class GUI
             var imageRect = string.IsNullOrEmpty(text)
                 ? Align(content, size, style.Alignment)
                 : new Rect(content.x, content.y + (content.height - size.Y) * 0.5f, size.X, size.Y);
-            sDraws.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = imageRect, Clip = sClip, Color = sColor, Texture = image, Uv = new Rect(0f, 0f, 1f, 1f), BorderScale = 1f });
+            sDraws.Add(GuiDraw.OfTexture(imageRect, sClip, image, new Rect(0f, 0f, 1f, 1f), sColor));
             if (!string.IsNullOrEmpty(text)) content = new Rect(content.x + size.X + 2f, content.y, content.width - size.X - 2f, content.height);
         }
         if (string.IsNullOrEmpty(text)) return;
-        sDraws.Add(new GuiDraw
-        {
-            Kind = GuiDrawKind.Text,
-            Rect = content,
-            Clip = sClip,
-            Color = state.TextColor * sColor,
-            Text = text,
-            Font = style.EffectiveFont,
-            FontSize = style.EffectiveFontSize,
-            Alignment = style.Alignment,
-            WrapWidth = style.WordWrap ? MathF.Max(1f, content.width) : 0f,
-        });
-    }
-
-    internal static void AddBackground(Rect abs, Texture2D texture, RectOffset border, Color color, float borderScale)
-    {
-        bool frame = border.Left > 0 || border.Right > 0 || border.Top > 0 || border.Bottom > 0;
-        sDraws.Add(new GuiDraw
-        {
-            Kind = frame ? GuiDrawKind.Frame : GuiDrawKind.Texture,
-            Rect = abs,
-            Clip = sClip,
-            Color = color,
-            Texture = texture,
-            Uv = new Rect(0f, 0f, 1f, 1f),
-            Border = (border.Left, border.Right, border.Top, border.Bottom),
-            BorderScale = borderScale,
-        });
+        sDraws.Add(GuiDraw.OfText(content, sClip, text, style.EffectiveFont, style.EffectiveFontSize, style.Alignment, style.WordWrap, state.TextColor * sColor));
     }
 
     private static Rect Align(Rect r, Vector2 size, TextAnchor anchor)
@@ -234,14 +207,20 @@ public static class GUI
     internal static void BeginEvent(GuiEvent e)
     {
         sEventType = e.Type;
+        ClearEventState();
+        if (e.Type == GuiEventType.Repaint) sDraws.Clear();
+        GuiLayout.BeginEvent();
+    }
+
+    // What every event's hooks start from: no control counted, no group open, the whole screen, white, the default skin.
+    private static void ClearEventState()
+    {
         sControlCounter = 0;
         sGroupCount = 0;
         sOrigin = Vector2.Zero;
         sClip = new Rect(0f, 0f, Screen.Width, Screen.Height);
         sColor = Color.White;
         sSkin = null;
-        if (e.Type == GuiEventType.Repaint) sDraws.Clear();
-        GuiLayout.BeginEvent();
     }
 
     /// <summary>After each event's hooks: unbalanced groups are reported once, a release lets go of any hot control.</summary>
@@ -259,12 +238,7 @@ public static class GUI
     internal static void ResetState()
     {
         sDraws.Clear();
-        sGroupCount = 0;
-        sOrigin = Vector2.Zero;
-        sClip = new Rect(0f, 0f, Screen.Width, Screen.Height);
-        sColor = Color.White;
-        sSkin = null;
-        sControlCounter = 0;
+        ClearEventState();
         sHotControl = 0;
         sEventType = GuiEventType.Repaint;
         sWarnedGroups = false;

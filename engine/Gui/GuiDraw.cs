@@ -28,6 +28,45 @@ public readonly struct GuiDraw
     /// <summary>Wrap width of a text draw (0 for none).</summary>
     public float WrapWidth { get; init; }
 
+    /// <summary>The part <paramref name="uv"/> of a texture stretched over the rectangle.</summary>
+    internal static GuiDraw OfTexture(Rect rect, Rect clip, Texture2D texture, Rect uv, Color color) =>
+        new() { Kind = GuiDrawKind.Texture, Rect = rect, Clip = clip, Color = color, Texture = texture, Uv = uv, BorderScale = 1f };
+
+    /// <summary>
+    /// A background image: a nine-slice frame when any border edge is set, else stretched. Without a
+    /// texture it is a plain (tinted) white rectangle, never sliced.
+    /// </summary>
+    internal static GuiDraw OfImage(Rect rect, Rect clip, Texture2D? texture, RectOffset border, Color color, float borderScale)
+    {
+        bool frame = texture is not null && (border.Left > 0 || border.Right > 0 || border.Top > 0 || border.Bottom > 0);
+        return new GuiDraw
+        {
+            Kind = frame ? GuiDrawKind.Frame : GuiDrawKind.Texture,
+            Rect = rect,
+            Clip = clip,
+            Color = color,
+            Texture = texture ?? Texture2D.White,
+            Uv = new Rect(0f, 0f, 1f, 1f),
+            Border = (border.Left, border.Right, border.Top, border.Bottom),
+            BorderScale = borderScale,
+        };
+    }
+
+    /// <summary>A text aligned in the rectangle, wrapped at its width when <paramref name="wrap"/> is set.</summary>
+    internal static GuiDraw OfText(Rect rect, Rect clip, string text, Font? font, float fontSize, TextAnchor alignment, bool wrap, Color color) =>
+        new()
+        {
+            Kind = GuiDrawKind.Text,
+            Rect = rect,
+            Clip = clip,
+            Color = color,
+            Text = text,
+            Font = font,
+            FontSize = fontSize,
+            Alignment = alignment,
+            WrapWidth = wrap ? MathF.Max(1f, rect.width) : 0f,
+        };
+
     /// <summary>The visible part of the rectangle.</summary>
     public Rect ClippedRect
     {

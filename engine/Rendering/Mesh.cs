@@ -99,40 +99,20 @@ public sealed class Mesh : EngineObject
     /// <summary>Copies positions into the mesh, reusing its array when the count is unchanged.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
-        if (mVertices.Length != vertices.Length) mVertices = new Vector3[vertices.Length];
-        vertices.CopyTo(mVertices);
+        CopyInto(ref mVertices, vertices);
         RecalculateBounds();
         MarkChanged();
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals)
-    {
-        CheckPerVertex(normals.Length, nameof(normals));
-        if (mNormals.Length != normals.Length) mNormals = new Vector3[normals.Length];
-        normals.CopyTo(mNormals);
-        MarkChanged();
-    }
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => SetPerVertex(ref mNormals, normals, nameof(normals));
 
-    public void SetUv(ReadOnlySpan<Vector2> uv)
-    {
-        CheckPerVertex(uv.Length, nameof(uv));
-        if (mUv.Length != uv.Length) mUv = new Vector2[uv.Length];
-        uv.CopyTo(mUv);
-        MarkChanged();
-    }
+    public void SetUv(ReadOnlySpan<Vector2> uv) => SetPerVertex(ref mUv, uv, nameof(uv));
 
-    public void SetColors(ReadOnlySpan<Color> colors)
-    {
-        CheckPerVertex(colors.Length, nameof(colors));
-        if (mColors.Length != colors.Length) mColors = new Color[colors.Length];
-        colors.CopyTo(mColors);
-        MarkChanged();
-    }
+    public void SetColors(ReadOnlySpan<Color> colors) => SetPerVertex(ref mColors, colors, nameof(colors));
 
     public void SetTriangles(ReadOnlySpan<int> triangles)
     {
-        if (mTriangles.Length != triangles.Length) mTriangles = new int[triangles.Length];
-        triangles.CopyTo(mTriangles);
+        CopyInto(ref mTriangles, triangles);
         // The same checks as the property, on the mesh's own copy.
         Triangles = mTriangles;
     }
@@ -183,6 +163,20 @@ public sealed class Mesh : EngineObject
         for (int i = 0; i < normals.Length; i++) normals[i] = Vec.Normalize(normals[i]);
         mNormals = normals;
         MarkChanged();
+    }
+
+    private void SetPerVertex<T>(ref T[] store, ReadOnlySpan<T> values, string name)
+    {
+        CheckPerVertex(values.Length, name);
+        CopyInto(ref store, values);
+        MarkChanged();
+    }
+
+    // The mesh's own array is reused while the count stays the same, so a mesh rebuilt every frame does not allocate.
+    private static void CopyInto<T>(ref T[] store, ReadOnlySpan<T> values)
+    {
+        if (store.Length != values.Length) store = new T[values.Length];
+        values.CopyTo(store);
     }
 
     private void CheckPerVertex(Array value, string name)

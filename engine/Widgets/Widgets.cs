@@ -215,40 +215,14 @@ public static class Widgets
     // ---------------------------------------------------------------- drawing helpers
 
     internal static void AddTexture(GuiDrawList list, Rect rect, Texture2D texture, Rect uv, Color color) =>
-        list.Add(new GuiDraw { Kind = GuiDrawKind.Texture, Rect = rect, Clip = ScreenClip, Color = color, Texture = texture, Uv = uv, BorderScale = 1f });
+        list.Add(GuiDraw.OfTexture(rect, ScreenClip, texture, uv, color));
 
-    internal static void AddImage(GuiDrawList list, Rect rect, Texture2D? texture, RectOffset border, Color color, float scale)
-    {
-        var tex = texture ?? Texture2D.White;
-        bool frame = texture is not null && (border.Left > 0 || border.Right > 0 || border.Top > 0 || border.Bottom > 0);
-        list.Add(new GuiDraw
-        {
-            Kind = frame ? GuiDrawKind.Frame : GuiDrawKind.Texture,
-            Rect = rect,
-            Clip = ScreenClip,
-            Color = color,
-            Texture = tex,
-            Uv = new Rect(0f, 0f, 1f, 1f),
-            Border = (border.Left, border.Right, border.Top, border.Bottom),
-            BorderScale = scale,
-        });
-    }
+    internal static void AddImage(GuiDrawList list, Rect rect, Texture2D? texture, RectOffset border, Color color, float scale) =>
+        list.Add(GuiDraw.OfImage(rect, ScreenClip, texture, border, color, scale));
 
     internal static void AddText(GuiDrawList list, Rect rect, string text, Font? font, float size, TextAnchor alignment, bool wrap, Color color)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        list.Add(new GuiDraw
-        {
-            Kind = GuiDrawKind.Text,
-            Rect = rect,
-            Clip = ScreenClip,
-            Color = color,
-            Text = text,
-            Font = font,
-            FontSize = size,
-            Alignment = alignment,
-            WrapWidth = wrap ? MathF.Max(1f, rect.width) : 0f,
-        });
+        if (!string.IsNullOrEmpty(text)) list.Add(GuiDraw.OfText(rect, ScreenClip, text, font, size, alignment, wrap, color));
     }
 
     private static Rect ScreenClip => new(0f, 0f, Screen.Width, Screen.Height);

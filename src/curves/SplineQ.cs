@@ -27,31 +27,26 @@ public class SplineQ
         public Quaternion mCtrl;
     }
 
-    internal bool mIsSmooth;
-    private readonly List<CtrlPoint> mCp = new();
-    internal int mLastIndex;
-    internal float mLastSample;
+    private readonly SplineCore<CtrlPoint, float, KeyOps> mCore = new();
 
-    public CtrlPoint front => mCp.Count > 0 ? mCp[0] : throw SplineKeys.Empty();
-    public CtrlPoint back => mCp.Count > 0 ? mCp[mCp.Count - 1] : throw SplineKeys.Empty();
+    internal bool mIsSmooth => mCore.mIsSmooth;
+    internal int mLastIndex => mCore.mLastIndex;
+    internal float mLastSample => mCore.mLastSample;
+
+    public CtrlPoint front => mCore.Front;
+    public CtrlPoint back => mCore.Back;
     public Quaternion start => front.mVal;
     public Quaternion end => back.mVal;
-    public bool isValid => mCp.Count > 0;
+    public bool isValid => mCore.mCp.Count > 0;
 
     /// <summary>The keys themselves; editing them directly changes neither the smoothing nor the sampling cache.</summary>
-    public List<CtrlPoint> list => mCp;
+    public List<CtrlPoint> list => mCore.mCp;
 
-    public float startTime => mCp.Count > 0 ? mCp[0].mTime : 0f;
-    public float endTime => mCp.Count > 0 ? mCp[mCp.Count - 1].mTime : 0f;
+    public float startTime => mCore.StartTime;
+    public float endTime => mCore.EndTime;
     public float length => endTime - startTime;
 
-    public void Clear()
-    {
-        mCp.Clear();
-        mIsSmooth = false;
-        mLastIndex = 0;
-        mLastSample = 0f;
-    }
+    public void Clear() => mCore.Clear();
 
     /// <summary>
     /// Inserts a key; a key at the time of existing keys goes before them. The stored rotation is
@@ -59,110 +54,52 @@ public class SplineQ
     /// </summary>
     public void AddKey(float time, Quaternion value)
     {
-        mIsSmooth = false;
-
-        int index = mCp.Count;
-        while (index > 0 && mCp[index - 1].mTime >= time) index--;
-
-        if (index > 0 && Quaternion.Dot(mCp[index - 1].mVal, value) < 0f)
+        int index = mCore.InsertionIndex(time);
+        if (index > 0 && Quaternion.Dot(mCore.mCp[index - 1].mVal, value) < 0f)
             value = new Quaternion(-value.X, -value.Y, -value.Z, -value.W);
-        var key = new CtrlPoint { mTime = time, mVal = value, mTan = 0f, mCtrl = value };
-
-        if (index == mCp.Count)
-        {
-            mCp.Add(key);
-        }
-        else
-        {
-            mLastIndex = 0;
-            mLastSample = 0f;
-            mCp.Insert(index, key);
-        }
+        mCore.Insert(index, new CtrlPoint { mTime = time, mVal = value, mTan = 0f, mCtrl = value });
     }
 
     /// <summary>
     /// Recomputes the easing slopes and control rotations of the interior keys; the first and last
     /// keys keep theirs.
     /// </summary>
-    public void Smoothen()
-    {
-        int count = mCp.Count;
-        if (count > 2)
-        {
-            int lastSpan = count - 1;
-            for (int k = 1; k < count - 1; k++)
-            {
-                // A span between keys at equal times has no slope: each side uses the nearest span
-                // of non-zero length instead (so doubled keys act as one), and a side without one
-                // gives way to the other side's slope alone, or 0. Every tangent stays finite.
-                int l = k - 1;
-                while (l >= 0 && !HasSlope(l)) l--;
-                int r = k;
-                while (r < lastSpan && !HasSlope(r)) r++;
-
-                float tan;
-                if (l >= 0 && r < lastSpan)
-                    tan = Interpolation.GetHermiteTangent(Closeness(l), Closeness(r), Span(l), Span(r));
-                else if (l >= 0)
-                    tan = Closeness(l) / Span(l);
-                else if (r < lastSpan)
-                    tan = Closeness(r) / Span(r);
-                else
-                    tan = 0f;
-
-                CtrlPoint key = mCp[k];
-                key.mTan = tan;
-                key.mCtrl = Interpolation.GetSquadControlRotation(mCp[k - 1].mVal, key.mVal, mCp[k + 1].mVal);
-            }
-        }
-        mIsSmooth = true;
-    }
-
-    private float Span(int i) => mCp[i + 1].mTime - mCp[i].mTime;
-    private float Closeness(int i) => Quaternion.Dot(mCp[i].mVal, mCp[i + 1].mVal);
-    private bool HasSlope(int i) => float.IsFinite(Closeness(i) / Span(i));
+    public void Smoothen() => mCore.Smoothen();
 
     public Quaternion Sample(float time, bool smooth) => Sample(time, smooth ? SampleType.Spline : SampleType.Linear);
 
     public Quaternion Sample(float time, SampleType type)
     {
-        int count = mCp.Count;
-        if (count == 0) return Quaternion.Identity;
+        if (!mCore.Seek(time, out int i, out float u, out float duration)) return i < 0 ? Quaternion.Identity : mCore.mCp[i].mVal;
 
-        CtrlPoint first = mCp[0];
-        if (time <= first.mTime) return first.mVal;
-        CtrlPoint last = mCp[count - 1];
-        if (time >= last.mTime) return last.mVal;
-        // A NaN time lands in no segment; keep it out of the cache so later samples still find theirs.
-        if (float.IsNaN(time)) return last.mVal;
-
-        if (!mIsSmooth) Smoothen();
-
-        int i = time < mLastSample ? 0 : mLastIndex;
-        mLastSample = time;
-        mLastIndex = count - 1;
-
-        for (; i < count - 1; i++)
+        CtrlPoint a = mCore.mCp[i];
+        CtrlPoint b = mCore.mCp[i + 1];
+        switch (type)
         {
-            CtrlPoint b = mCp[i + 1];
-            if (time < b.mTime)
-            {
-                mLastIndex = i;
-                CtrlPoint a = mCp[i];
-                float duration = b.mTime - a.mTime;
-                float u = (time - a.mTime) / duration;
-                switch (type)
-                {
-                    case SampleType.Floor:
-                        return a.mVal;
-                    case SampleType.Spline:
-                        float eased = Interpolation.Hermite(a.mTan, b.mTan, u, duration);
-                        return Interpolation.Squad(a.mVal, b.mVal, a.mCtrl, b.mCtrl, eased);
-                    default:
-                        return Quat.Slerp(a.mVal, b.mVal, u);
-                }
-            }
+            case SampleType.Floor:
+                return a.mVal;
+            case SampleType.Spline:
+                float eased = Interpolation.Hermite(a.mTan, b.mTan, u, duration);
+                return Interpolation.Squad(a.mVal, b.mVal, a.mCtrl, b.mCtrl, eased);
+            default:
+                return Quat.Slerp(a.mVal, b.mVal, u);
         }
-        return last.mVal;
+    }
+
+    // The easing slopes come from how close neighbouring rotations are, not from a difference of values.
+    private struct KeyOps : ISplineKeyOps<CtrlPoint, float>
+    {
+        public static float Time(CtrlPoint key) => key.mTime;
+        public static float Change(CtrlPoint from, CtrlPoint to) => Quaternion.Dot(from.mVal, to.mVal);
+        public static float Slope(float change, float span) => change / span;
+        public static bool IsFinite(float slope) => float.IsFinite(slope);
+        public static float Tangent(float change0, float change1, float span0, float span1) =>
+            Interpolation.GetHermiteTangent(change0, change1, span0, span1);
+
+        public static void SetTangent(CtrlPoint before, CtrlPoint key, CtrlPoint after, float tangent)
+        {
+            key.mTan = tangent;
+            key.mCtrl = Interpolation.GetSquadControlRotation(before.mVal, key.mVal, after.mVal);
+        }
     }
 }

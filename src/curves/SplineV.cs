@@ -27,134 +27,56 @@ public class SplineV
         public Vector3 mTan;
     }
 
-    internal bool mIsSmooth;
-    private readonly List<CtrlPoint> mCp = new();
-    internal int mLastIndex;
-    internal float mLastSample;
+    private readonly SplineCore<CtrlPoint, Vector3, KeyOps> mCore = new();
 
-    public CtrlPoint front => mCp.Count > 0 ? mCp[0] : throw SplineKeys.Empty();
-    public CtrlPoint back => mCp.Count > 0 ? mCp[mCp.Count - 1] : throw SplineKeys.Empty();
+    internal bool mIsSmooth => mCore.mIsSmooth;
+    internal int mLastIndex => mCore.mLastIndex;
+    internal float mLastSample => mCore.mLastSample;
+
+    public CtrlPoint front => mCore.Front;
+    public CtrlPoint back => mCore.Back;
     public Vector3 start => front.mVal;
     public Vector3 end => back.mVal;
-    public bool isValid => mCp.Count > 0;
+    public bool isValid => mCore.mCp.Count > 0;
 
     /// <summary>The keys themselves; editing them directly changes neither the smoothing nor the sampling cache.</summary>
-    public List<CtrlPoint> list => mCp;
+    public List<CtrlPoint> list => mCore.mCp;
 
-    public float startTime => mCp.Count > 0 ? mCp[0].mTime : 0f;
-    public float endTime => mCp.Count > 0 ? mCp[mCp.Count - 1].mTime : 0f;
+    public float startTime => mCore.StartTime;
+    public float endTime => mCore.EndTime;
     public float length => endTime - startTime;
 
-    public void Clear()
-    {
-        mCp.Clear();
-        mIsSmooth = false;
-        mLastIndex = 0;
-        mLastSample = 0f;
-    }
+    public void Clear() => mCore.Clear();
 
     /// <summary>Inserts a key; a key at the time of existing keys goes before them.</summary>
-    public void AddKey(float time, Vector3 value)
-    {
-        var key = new CtrlPoint { mTime = time, mVal = value, mTan = Vector3.Zero };
-        mIsSmooth = false;
-
-        int index = mCp.Count;
-        while (index > 0 && mCp[index - 1].mTime >= time) index--;
-
-        if (index == mCp.Count)
-        {
-            mCp.Add(key);
-        }
-        else
-        {
-            mLastIndex = 0;
-            mLastSample = 0f;
-            mCp.Insert(index, key);
-        }
-    }
+    public void AddKey(float time, Vector3 value) =>
+        mCore.Insert(mCore.InsertionIndex(time), new CtrlPoint { mTime = time, mVal = value, mTan = Vector3.Zero });
 
     /// <summary>Recomputes the tangents of the interior keys; the first and last keys keep theirs.</summary>
-    public void Smoothen()
-    {
-        int count = mCp.Count;
-        if (count > 2)
-        {
-            int lastSpan = count - 1;
-            for (int k = 1; k < count - 1; k++)
-            {
-                // A span between keys at equal times has no slope: each side uses the nearest span
-                // of non-zero length instead (so doubled keys act as one), and a side without one
-                // gives way to the other side's slope alone, or 0. Every tangent stays finite.
-                int l = k - 1;
-                while (l >= 0 && !HasSlope(l)) l--;
-                int r = k;
-                while (r < lastSpan && !HasSlope(r)) r++;
-
-                Vector3 tan;
-                if (l >= 0 && r < lastSpan)
-                    tan = Interpolation.GetHermiteTangent(Change(l), Change(r), Span(l), Span(r));
-                else if (l >= 0)
-                    tan = Change(l) / Span(l);
-                else if (r < lastSpan)
-                    tan = Change(r) / Span(r);
-                else
-                    tan = Vector3.Zero;
-                mCp[k].mTan = tan;
-            }
-        }
-        mIsSmooth = true;
-    }
-
-    private float Span(int i) => mCp[i + 1].mTime - mCp[i].mTime;
-    private Vector3 Change(int i) => mCp[i + 1].mVal - mCp[i].mVal;
-    private bool HasSlope(int i) => Vec.IsFinite(Change(i) / Span(i));
+    public void Smoothen() => mCore.Smoothen();
 
     public Vector3 Sample(float time, bool smooth) => Sample(time, smooth ? SampleType.Spline : SampleType.Linear);
 
     public Vector3 Sample(float time, SampleType type)
     {
-        int count = mCp.Count;
-        if (count == 0) return Vector3.Zero;
+        if (!mCore.Seek(time, out int i, out float u, out float duration)) return i < 0 ? Vector3.Zero : mCore.mCp[i].mVal;
 
-        CtrlPoint first = mCp[0];
-        if (time <= first.mTime) return first.mVal;
-        CtrlPoint last = mCp[count - 1];
-        if (time >= last.mTime) return last.mVal;
-        // A NaN time lands in no segment; keep it out of the cache so later samples still find theirs.
-        if (float.IsNaN(time)) return last.mVal;
-
-        if (!mIsSmooth) Smoothen();
-
-        int i = time < mLastSample ? 0 : mLastIndex;
-        mLastSample = time;
-        mLastIndex = count - 1;
-
-        for (; i < count - 1; i++)
+        CtrlPoint a = mCore.mCp[i];
+        CtrlPoint b = mCore.mCp[i + 1];
+        return type switch
         {
-            CtrlPoint b = mCp[i + 1];
-            if (time < b.mTime)
-            {
-                mLastIndex = i;
-                CtrlPoint a = mCp[i];
-                float duration = b.mTime - a.mTime;
-                float u = (time - a.mTime) / duration;
-                return type switch
-                {
-                    SampleType.Floor => a.mVal,
-                    SampleType.Spline => Interpolation.Hermite(a.mVal, b.mVal, a.mTan, b.mTan, u, duration),
-                    _ => Interpolation.Linear(a.mVal, b.mVal, u),
-                };
-            }
-        }
-        return last.mVal;
+            SampleType.Floor => a.mVal,
+            SampleType.Spline => Interpolation.Hermite(a.mVal, b.mVal, a.mTan, b.mTan, u, duration),
+            _ => Interpolation.Linear(a.mVal, b.mVal, u),
+        };
     }
 
     /// <summary>The length of the polyline through the keys (not of the smooth curve); 0 below 2 keys.</summary>
     public float GetMagnitude()
     {
+        List<CtrlPoint> keys = mCore.mCp;
         float sum = 0f;
-        for (int i = 1; i < mCp.Count; i++) sum += Vector3.Distance(mCp[i - 1].mVal, mCp[i].mVal);
+        for (int i = 1; i < keys.Count; i++) sum += Vector3.Distance(keys[i - 1].mVal, keys[i].mVal);
         return sum;
     }
 
@@ -185,5 +107,16 @@ public class SplineV
             p = q;
         }
         return result;
+    }
+
+    private struct KeyOps : ISplineKeyOps<CtrlPoint, Vector3>
+    {
+        public static float Time(CtrlPoint key) => key.mTime;
+        public static Vector3 Change(CtrlPoint from, CtrlPoint to) => to.mVal - from.mVal;
+        public static Vector3 Slope(Vector3 change, float span) => change / span;
+        public static bool IsFinite(Vector3 slope) => Vec.IsFinite(slope);
+        public static Vector3 Tangent(Vector3 change0, Vector3 change1, float span0, float span1) =>
+            Interpolation.GetHermiteTangent(change0, change1, span0, span1);
+        public static void SetTangent(CtrlPoint before, CtrlPoint key, CtrlPoint after, Vector3 tangent) => key.mTan = tangent;
     }
 }

@@ -12,8 +12,7 @@ public class GuiButtonTests
         World.Reset();
         var clicks = new List<int>();
         GuiFixture.Probe(() => { if (GUI.Button(Button, "OK")) clicks.Add(Time.FrameCount); });
-        World.InputSource = GuiFixture.Pointer(frames);
-        new HeadlessHost().Step(frames.Length);
+        GuiFixture.RunPointer(frames);
         return clicks;
     }
 
@@ -41,8 +40,7 @@ public class GuiButtonTests
             if (GUI.Button(new Rect(0, 0, 50, 20), "A")) clicks.Add("A");
             if (GUI.Button(new Rect(60, 0, 50, 20), "B")) clicks.Add("B");
         });
-        World.InputSource = GuiFixture.Pointer((10, 10, false), (10, 10, true), (70, 10, true), (70, 10, false), (70, 10, true), (70, 10, false));
-        new HeadlessHost().Step(6);
+        GuiFixture.RunPointer((10, 10, false), (10, 10, true), (70, 10, true), (70, 10, false), (70, 10, true), (70, 10, false));
         Assert.Equal(new[] { "B" }, clicks); // only the press that began on B, released on B
     }
 
@@ -53,8 +51,7 @@ public class GuiButtonTests
         var clicks = new List<string>();
         GuiFixture.Probe(() => { if (GUI.Button(Button, "first")) clicks.Add("first"); });
         GuiFixture.Probe(() => { if (GUI.Button(Button, "second")) clicks.Add("second"); });
-        World.InputSource = GuiFixture.Pointer((120, 110, true), (120, 110, false));
-        new HeadlessHost().Step(2);
+        GuiFixture.RunPointer((120, 110, true), (120, 110, false));
         Assert.Equal(new[] { "first" }, clicks);
     }
 

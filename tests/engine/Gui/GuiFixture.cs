@@ -35,8 +35,15 @@ internal static class GuiFixture
         {
             if (first < 0) first = frame;
             var f = frames[Math.Min(frame - first, frames.Length - 1)];
-        state.SetGuiPointer(new Vector2(f.X, f.Y));
+            state.SetGuiPointer(new Vector2(f.X, f.Y));
             state.SetMouseButton(0, f.Held);
         });
+    }
+
+    /// <summary>Runs one frame for each entry of <see cref="Pointer"/> input.</summary>
+    public static void RunPointer(params (float X, float Y, bool Held)[] frames)
+    {
+        World.InputSource = Pointer(frames);
+        new HeadlessHost().Step(frames.Length);
     }
 }

@@ -49,8 +49,7 @@ public class GuiGroupTests
             if (GUI.Button(new Rect(150, 10, 50, 20), "clipped")) clicks.Add("clipped");
             GUI.EndGroup();
         });
-        World.InputSource = GuiFixture.Pointer((215, 215, true), (215, 215, false), (355, 215, true), (355, 215, false));
-        new HeadlessHost().Step(4);
+        GuiFixture.RunPointer((215, 215, true), (215, 215, false), (355, 215, true), (355, 215, false));
         Assert.Equal(new[] { "in" }, clicks);
     }
 

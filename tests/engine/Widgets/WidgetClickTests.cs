@@ -20,11 +20,7 @@ public class WidgetClickTests
         return b;
     }
 
-    private static void Click(float x, float y)
-    {
-        World.InputSource = GuiFixture.Pointer((x, y, true), (x, y, false));
-        new HeadlessHost().Step(2);
-    }
+    private static void Click(float x, float y) => GuiFixture.RunPointer((x, y, true), (x, y, false));
 
     [Fact]
     public void A_click_goes_to_the_topmost_widget_only_and_not_to_the_gui_hooks_below()
@@ -72,8 +68,7 @@ public class WidgetClickTests
         World.Reset();
         int clicks = 0;
         Button("b", new Rect(0, 0, 100, 100)).AddHandler(() => clicks++);
-        World.InputSource = GuiFixture.Pointer((50, 50, true), (500, 500, true), (500, 500, false));
-        new HeadlessHost().Step(3);
+        GuiFixture.RunPointer((50, 50, true), (500, 500, true), (500, 500, false));
         Assert.Equal(0, clicks);
     }
 

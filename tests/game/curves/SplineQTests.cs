@@ -9,6 +9,14 @@ public class SplineQTests
 {
     private static Quaternion Yaw(float degrees) => Quat.Euler(0f, degrees, 0f);
 
+    /// <summary>A spline with the keys added in the order given.</summary>
+    private static SplineQ Keys(params (float time, Quaternion value)[] keys)
+    {
+        var s = new SplineQ();
+        foreach (var (time, value) in keys) s.AddKey(time, value);
+        return s;
+    }
+
     [Fact]
     public void An_empty_spline_samples_the_identity()
     {
@@ -25,9 +33,7 @@ public class SplineQTests
     public void A_key_in_the_other_hemisphere_is_stored_negated_and_blends_the_short_way(SplineQ.SampleType type)
     {
         World.Reset();
-        var s = new SplineQ();
-        s.AddKey(0f, Quaternion.Identity);
-        s.AddKey(1f, Quaternion.Negate(Yaw(90f)));
+        var s = Keys((0f, Quaternion.Identity), (1f, Quaternion.Negate(Yaw(90f))));
         CurveAssert.Close(Yaw(90f), s.list[1].mVal);
         CurveAssert.Close(Yaw(90f), s.list[1].mCtrl);
 
@@ -40,9 +46,7 @@ public class SplineQTests
     public void The_hemisphere_is_kept_with_the_key_before_the_new_one()
     {
         World.Reset();
-        var s = new SplineQ();
-        s.AddKey(0f, Quaternion.Identity);
-        s.AddKey(2f, Yaw(90f));
+        var s = Keys((0f, Quaternion.Identity), (2f, Yaw(90f)));
         s.AddKey(1f, Quaternion.Negate(Yaw(45f)));     // after the identity: flipped
         s.AddKey(-1f, Quaternion.Negate(Yaw(10f)));    // nothing before it: kept as given
         CurveAssert.Close(Yaw(45f), s.list[2].mVal);
@@ -54,10 +58,7 @@ public class SplineQTests
     public void Smoothing_sets_interior_easing_slopes_and_control_rotations()
     {
         World.Reset();
-        var s = new SplineQ();
-        s.AddKey(0f, Yaw(0f));
-        s.AddKey(1f, Yaw(30f));
-        s.AddKey(3f, Yaw(60f));
+        var s = Keys((0f, Yaw(0f)), (1f, Yaw(30f)), (3f, Yaw(60f)));
         s.Smoothen();
 
         float cos15 = MathF.Cos(15f * Mathf.Deg2Rad);
@@ -80,10 +81,7 @@ public class SplineQTests
     public void Samples_hit_the_keys_and_hold_the_ends(float time, SplineQ.SampleType type, float yaw)
     {
         World.Reset();
-        var s = new SplineQ();
-        s.AddKey(0f, Yaw(0f));
-        s.AddKey(1f, Yaw(30f));
-        s.AddKey(2f, Yaw(60f));
+        var s = Keys((0f, Yaw(0f)), (1f, Yaw(30f)), (2f, Yaw(60f)));
         CurveAssert.Close(Yaw(yaw), s.Sample(time, type));
     }
 
@@ -107,11 +105,7 @@ public class SplineQTests
     public void Keys_at_equal_times_get_finite_slopes()
     {
         World.Reset();
-        var s = new SplineQ();
-        s.AddKey(0f, Yaw(0f));
-        s.AddKey(2f, Yaw(60f));
-        s.AddKey(1f, Quat.Euler(20f, 30f, 0f));
-        s.AddKey(1f, Yaw(30f));
+        var s = Keys((0f, Yaw(0f)), (2f, Yaw(60f)), (1f, Quat.Euler(20f, 30f, 0f)), (1f, Yaw(30f)));
         s.Smoothen();
 
         // Each key at time 1 looks past the empty span to the real one beyond it.
