@@ -184,8 +184,8 @@ public static class World
             sObjects.RemoveAll(static o => o.mDestroyed);
             sObjectsDirty = false;
         }
-        SceneManager.ApplyPendingLoad();
-        Prefs.SaveIfChanged();
+        bool loaded = SceneManager.ApplyPendingLoad();
+        Prefs.SaveIfChanged(now: loaded);
         Input.State.EndFrame();
     }
 
@@ -232,7 +232,7 @@ public static class World
             if (go.mDestroyed || !go.ActiveInHierarchy) continue;
             SendHook(go, HookKind.OnApplicationQuit);
         }
-        Prefs.SaveIfChanged();
+        Prefs.SaveIfChanged(now: true);
         Application.IsPlaying = false;
     }
 

@@ -38,11 +38,28 @@ public static class Prefs
         if (sBacking.Write(sValues)) sDirty = false;
     }
 
-    internal static void SaveIfChanged() { if (sDirty) Save(); }
+    /// <summary>Seconds of real time between two writes made at the end of frames.</summary>
+    public const float MinSaveInterval = 1f;
+
+    private static float sLastSave = float.NegativeInfinity;
+
+    /// <summary>
+    /// Writes the changes at the end of a frame, at most once a second of real time: a trade ship
+    /// earning every frame would otherwise rewrite and flush the file every frame. A scene load and
+    /// quitting write at once (<paramref name="now"/>).
+    /// </summary>
+    internal static void SaveIfChanged(bool now = false)
+    {
+        if (!sDirty) return;
+        if (!now && Time.RealTimeSinceStartup - sLastSave < MinSaveInterval) return;
+        sLastSave = Time.RealTimeSinceStartup;
+        Save();
+    }
 
     /// <summary>Values in memory only, starting empty.</summary>
     public static void UseMemory()
     {
+        sLastSave = float.NegativeInfinity;
         sBacking = null;
         sValues.Clear();
         sDirty = false;

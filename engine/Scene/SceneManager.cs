@@ -75,10 +75,12 @@ public static class SceneManager
         SceneLoaded?.Invoke(index);
     }
 
-    internal static void ApplyPendingLoad()
+    /// <summary>Builds the requested scene, if any; true when one was loaded.</summary>
+    internal static bool ApplyPendingLoad()
     {
-        if (sPending < 0) return;
+        if (sPending < 0) return false;
         LoadNow(sPending);
+        return true;
     }
 
     internal static void ResetState()

@@ -16,5 +16,6 @@ public static class BuildList
         SceneManager.Register("EngineBench", EngineBench.Build);
         SceneManager.Register("PhysicsBench", PhysicsBench.Build);
         SceneManager.Register("GuiBench", GuiBench.Build);
+        SceneManager.Register("TradeBench", TradeBench.Build);
     }
 }

@@ -269,7 +269,14 @@ public class TradeShip : Behaviour
     }
 
     /// <summary>"$" and the revenue.</summary>
-    internal static string GetEarningsText(int revenue) => "$" + revenue;
+    internal static string GetEarningsText(int revenue)
+    {
+        // Sales pay the same few sums over and over, several a frame in a busy economy: each text is built once.
+        if ((uint)revenue >= (uint)sEarningsTexts.Length) return "$" + revenue;
+        return sEarningsTexts[revenue] ??= "$" + revenue;
+    }
+
+    private static readonly string?[] sEarningsTexts = new string?[1024];
 
     /// <summary>Yellow below a tenth of the price, green from there.</summary>
     internal Color EarningsColour(int amount) => amount < price / 10 ? Color.Yellow : Color.Green;

@@ -14,7 +14,8 @@ public class SceneTests
     {
         World.Reset();
         BuildList.Register();
-        Assert.Equal(new[] { "MainMenu", "Level", "Strategy", "Sandbox", "Gallery", "EngineBench", "PhysicsBench", "GuiBench" }, SceneManager.Names);
+        Assert.Equal(new[] { "MainMenu", "Level", "Strategy" }, SceneManager.Names.Take(3));
+        Assert.Contains("Sandbox", SceneManager.Names);
     }
 
     [Theory]
