@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Platform;
 
 namespace Brinewake.Core;
 
@@ -31,6 +32,6 @@ public static class Game
         return o - d * (o.Y / d.Y);
     }
 
-    // The one place the pointer is read, so the touch-control layer can take over here.
-    private static Vector2 PointerPosition() => Input.MousePosition;
+    // The one place the pointer is read: through the touch-control layer, like every other pointer query.
+    private static Vector2 PointerPosition() => TouchInput.MousePosition;
 }

@@ -1,38 +1,163 @@
 using System.Numerics;
+using Brinewake.Art;
+using Brinewake.Cameras;
+using Brinewake.Combat;
 using Brinewake.Engine;
-using static Brinewake.Scenes.WidgetKit;
+using Brinewake.Gui;
+using Brinewake.Trade;
 
 namespace Brinewake.Scenes;
 
-/// <summary>The trade-route mode's scene. For now: the open sea, and Escape back to the main menu.</summary>
-public static class StrategyScene
+/// <summary>
+/// The strategy mode: an archipelago of trading towns seen from above through the strategic camera. Towns
+/// produce and consume the seven goods; the player draws trade routes between them around the shoals,
+/// buys ships and puts them on routes. The welcome window offers the strategy mode or a sail in the
+/// player's own ship; Escape goes back to the menu.
+/// </summary>
+public static partial class StrategyScene
 {
     public const string SceneName = "Strategy";
 
+    /// <summary>Where the view starts: over the middle of the archipelago.</summary>
+    public static readonly Vector3 StartPivot = new(-8f, 2f, 4f);
+
     public static void Build()
     {
-        Time.TimeScale = 1f;
-        SeaWorld.Create();
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = cameraObject.AddComponent<Camera>();
-        cam.BackgroundColor = SeaWorld.Sky;
-        cam.FieldOfView = 50f;
-        cam.FarClip = 1500f;
-        cameraObject.Transform.Position = new Vector3(0f, 60f, -80f);
-        cameraObject.Transform.LookAt(Vector3.Zero);
-        cameraObject.AddComponent<BackToMenu>();
+        var sun = SeaWorld.Create();
+        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
+        CalmTheSea();
 
-        var ui = Group("Strategy Panel");
-        Text(ui, "Title", new Rect(0f, 40f, 1280f, 70f), "Trade Routes", 56f, TextAnchor.MiddleCenter, Gold, bold: true);
-        Text(ui, "Hint", new Rect(0f, 110f, 1280f, 30f), "Escape: back to the main menu", 22f, TextAnchor.MiddleCenter, Pale);
+        var cfg = BuildConfig();
+        BuildCatalogue();
+        BuildShipCatalogue();
+        BuildTowns();
+        BuildShoals();
+        BuildRouteCreator();
+        BuildCameras();
+        cfg.playerShip = BuildPlayerShip();
+
+        new GameObject("Menu Key").AddComponent<EscapeToMenu>();
     }
 
-    /// <summary>Escape leaves for the main menu.</summary>
-    private sealed class BackToMenu : Behaviour
+    /// <summary>A map wants a quiet sea: the routes' ribbons and the shoals lie just above the water.</summary>
+    private static void CalmTheSea()
     {
-        protected override void Update()
-        {
-            if (Input.GetKeyDown(Key.Escape)) SceneManager.LoadScene(MainMenu.SceneName);
-        }
+        var sea = GameObject.Find("Sea")?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        if (sea is null) return;
+        sea.SetFloat("_WaveHeight", 0.03f);
+        sea.SetFloat("_WaveScale", 1.5f);
+    }
+
+    private static Config BuildConfig()
+    {
+        var go = new GameObject("Config");
+        var cfg = go.AddComponent<Config>();
+        cfg.skin = StrategyArt.Skin();
+        cfg.townNameFont = new Font("Town names");
+        cfg.townNameBackground = StrategyArt.TitleBlob();
+        cfg.windowBackground = StrategyArt.WindowBackground();
+        cfg.windowBorder = StrategyArt.WindowBorder();
+        cfg.windowPadding = StrategyArt.BorderWidth;
+        cfg.headerStyle.FontSize = 18;
+        cfg.descStyle.FontSize = 13;
+        cfg.infoStyle.FontSize = 15;
+
+        var icons = go.AddComponent<Icons>();
+        icons.arrowRight = StrategyArt.ArrowRight();
+        icons.arrowLeft = StrategyArt.ArrowLeft();
+        icons.gold = StrategyArt.GoldCoin();
+        go.AddComponent<Tooltip>().delay = 1f;
+        return cfg;
+    }
+
+    private static readonly string[] Descriptions =
+    {
+        "Grain from the island farms. Bakers and fishing towns turn it into food.",
+        "Fish, bread and salted meat. Every town eats, the mining towns most of all.",
+        "Timber for houses, ships and pit props.",
+        "Dug from the pits of Blackcombe. Smelters burn it to make iron.",
+        "Iron ore from the mines, worth little until it is smelted.",
+        "Smelted bars, wanted by smiths and farmers.",
+        "Hammers, saws and ploughs from the smithies. No farm or mine works long without them.",
+    };
+
+    private static void BuildCatalogue()
+    {
+        var catalogue = new GameObject("Town Resources").AddComponent<TownResources>();
+        for (int i = 0; i < ResourceIcons.Names.Length; i++)
+            catalogue.list.Add(new TownResource { name = ResourceIcons.Names[i], description = Descriptions[i], icon = ResourceIcons.Get(i) });
+    }
+
+    private static void BuildRouteCreator()
+    {
+        var go = new GameObject("Trade Route Creator");
+        var projector = go.AddComponent<Projector>();
+        projector.Texture = StrategyArt.RouteArrow();
+        // Clear at first, so the arrow fades in the first time it shows.
+        projector.Color = new Color(1f, 1f, 1f, 0f);
+        projector.OrthographicSize = 1.3f;
+        projector.AspectRatio = 1f;
+        // The arrow's projector sits at the middle of the leg: its box reaches both ends.
+        projector.NearClip = -400f;
+        projector.FarClip = 400f;
+        go.AddComponent<ArrowProjector>();
+        go.AddComponent<TradeRouteCreator>().pathTexture = StrategyArt.RouteRibbon();
+    }
+
+    private static void BuildCameras()
+    {
+        var rigObject = new GameObject("Strategic Camera");
+        var rig = rigObject.AddComponent<StrategicCamera>();
+        rig.angleCurve = new AnimationCurve(new Keyframe(0f, 30f, 0f, 30f), new Keyframe(0.5f, 48f, 40f, 40f), new Keyframe(1f, 72f, 48f, 0f));
+        rig.distanceCurve = new AnimationCurve(new Keyframe(0f, 16f, 0f, 40f), new Keyframe(0.5f, 45f, 104f, 104f), new Keyframe(1f, 120f, 200f, 0f));
+        // The wheel: a tenth of the zoom range a step.
+        rig.sensitivity = new Vector2(1f, 4f);
+        rig.followPos = StartPivot;
+        // Standing where it settles, so the view does not swoop in from elsewhere.
+        var rot = Quat.Euler(rig.angleCurve.Evaluate(0.5f), 0f, 0f);
+        rigObject.Transform.SetPositionAndRotation(StartPivot - Vector3.Transform(new Vector3(0f, 0f, rig.distanceCurve.Evaluate(0.5f)), rot), rot);
+
+        var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camObject.Transform.SetPositionAndRotation(rigObject.Transform.Position, rot);
+        var cam = camObject.AddComponent<Camera>();
+        cam.BackgroundColor = SeaWorld.Sky;
+        cam.FieldOfView = 55f;
+        cam.NearClip = 0.5f;
+        cam.FarClip = 1500f;
+        camObject.AddComponent<GameCamera>();
+    }
+
+    /// <summary>The exploration mode's ship, sailed with the keys; switched off until the welcome window or F5 turns it on.</summary>
+    private static GameObject BuildPlayerShip()
+    {
+        var harbour = TownAnchor("Gullcove") + new Vector3(6f, 0f, -4f);
+        var ship = GameObject.Create("Player Ship", harbour, Quat.Euler(0f, 120f, 0f));
+        ship.Tag = "Player";
+        ship.Layer = LayerMask.NameToLayer("Ship");
+        var stats = ship.AddComponent<GameShip>();
+        stats.maxMovementSpeed = 6f;
+        stats.maxTurningSpeed = 45f;
+        var body = ship.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var hull = ship.AddComponent<BoxCollider>();
+        hull.Size = new Vector3(1.6f, 1.6f, 4.6f);
+        hull.Center = new Vector3(0f, 0.3f, 0f);
+
+        var control = ship.AddComponent<ShipController>();
+        control.controlledByInput = true;
+        control.raycastPoints = new[] { Probe(ship, "Bow", 2.3f), Probe(ship, "Stern", -2.3f) };
+        control.raycastMask = LayerMask.FromLayers(LayerMask.NameToLayer("Land"), TradeRouteCreator.ObstacleLayer);
+        ShipRig.Build(ship, control, ShipModel("Player Ship Model", 5f, 1.8f, 0, new Color(0.22f, 0.25f, 0.36f, 1f), SailMaterial()).Transform, length: 5f, beam: 1.8f);
+        ship.SetActive(false);
+        return ship;
+    }
+
+    private static Transform Probe(GameObject ship, string name, float z)
+    {
+        var p = new GameObject(name);
+        p.Transform.SetParent(ship.Transform, false);
+        p.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        return p.Transform;
     }
 }

@@ -253,12 +253,12 @@ public partial class Town
     /// </summary>
     private static void StartRouteCreator(Town town)
     {
-        var creator = GameObject.Find("Trade Route Creator");
-        if (creator is null)
+        var creator = TradeRouteCreator.Instance;
+        if (!Exists(creator))
         {
             Log.Warning("There is no Trade Route Creator in the scene to draw a route from " + town.Name + ".");
             return;
         }
-        creator.SendMessage("StartNewTradeRoute", town, true);
+        creator!.StartNewTradeRoute(town);
     }
 }

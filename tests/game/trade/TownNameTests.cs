@@ -47,6 +47,7 @@ public class TownNameTests
     [InlineData(640f, 360f, 60f)]
     public void The_label_shows_only_strictly_inside_the_screen_and_nearer_than_60(float x, float y, float distance)
     {
+        World.Reset();                     // the default 1280 × 720 screen
         bool inside = x > 0f && x < 1280f && y > 0f && y < 720f && distance < 60f;
         Assert.Equal(inside ? 1f : 0f, TownName.FadeTarget(new Vector3(x, y, 10f), distance));
     }

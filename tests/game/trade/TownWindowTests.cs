@@ -8,14 +8,6 @@ using static Brinewake.Tests.Trade.WindowScene;
 
 namespace Brinewake.Tests.Trade;
 
-/// <summary>Receives the route creator's message as the real one does.</summary>
-public sealed class CreatorProbe : Behaviour
-{
-    public readonly List<Town?> started = new();
-
-    public void StartNewTradeRoute(Town? town) => started.Add(town);
-}
-
 public class TownWindowTests
 {
     [Fact]
@@ -285,12 +277,13 @@ public class TownWindowTests
         Assert.False(s.a.showInfo);
         Assert.Contains(log, l => l.Text.Contains("Trade Route Creator"));
 
-        var probe = new GameObject("Trade Route Creator").AddComponent<CreatorProbe>();
+        var creator = new GameObject("Trade Route Creator").AddComponent<TradeRouteCreator>();
         s.a.showInfo = true;
         s.host.Step(1);
         s.Click(EstablishButton);
         Assert.False(s.a.showInfo);
-        Assert.Same(s.a, Assert.Single(probe.started));
+        Assert.True(creator.isActive);
+        Assert.Same(s.a, creator.StartNewTradeRoute(null).town0);
     }
 
     [Fact]

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Brinewake.Engine;
+using Brinewake.Gui;
+using Brinewake.Trade;
+using Xunit;
+using static Brinewake.Tests.Trade.StrategyFixture;
+
+namespace Brinewake.Tests.Trade;
+
+public class StrategicCameraTests
+{
+    [Fact]
+    public void A_wheel_step_of_plus_one_lowers_the_target_zoom_by_a_quarter_and_the_zoom_follows_within_0_to_1()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        // The input layer gives 0.1 of the wheel axis per step: ten steps make +1.
+        World.InputState.AddScroll(10f);
+        host.Step(1);
+        Assert.Equal(0.25f, rig.mDolly.Y, 5);
+        Assert.True(rig.mDolly.X < 0.5f && rig.mDolly.X > 0.25f, "the current zoom eases toward the target");
+        host.Step(60);
+        Assert.Equal(0.25f, rig.mDolly.X, 3);
+
+        World.InputState.AddScroll(100f);
+        host.Step(1);
+        Assert.Equal(0f, rig.mDolly.Y);
+        World.InputState.AddScroll(-100f);
+        host.Step(120);
+        Assert.Equal(1f, rig.mDolly.Y);
+        Assert.InRange(rig.mDolly.X, 0.99f, 1f);
+    }
+
+    [Fact]
+    public void A_left_release_within_3_pixels_is_a_click_and_a_longer_move_turns_the_rig_instead()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
+        var host = new HeadlessHost();
+        host.Step(1);
+        float yaw = rig.mAngleY;
+
+        Drag(host, Middle, Middle + new Vector2(2f, 0f));
+        Assert.Equal(new[] { 0 }, clicks.clicks);
+        Assert.Equal(yaw, rig.mAngleY);
+
+        // 4 pixels: 0.4 of "Mouse X", at 4.5° per unit.
+        Drag(host, Middle, Middle + new Vector2(4f, 0f));
+        Assert.Equal(new[] { 0 }, clicks.clicks);
+        Assert.Equal(yaw + 1.8f, rig.mAngleY, 4);
+
+        // Coming back to the press position does not make the drag a click again.
+        Pointer(Middle);
+        World.InputState.SetMouseButton(0, true);
+        host.Step(1);
+        Pointer(Middle + new Vector2(0f, 5f));
+        host.Step(1);
+        Pointer(Middle);
+        host.Step(1);
+        World.InputState.SetMouseButton(0, false);
+        host.Step(1);
+        Assert.Single(clicks.clicks);
+        Assert.False(rig.mMouseHeld);
+    }
+
+    [Fact]
+    public void A_release_that_jumps_away_from_its_press_is_a_drag_even_in_the_release_s_own_frame()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        Pointer(Middle);
+        World.InputState.SetMouseButton(0, true);
+        host.Step(1);
+        Pointer(Middle + new Vector2(0f, 40f));
+        World.InputState.SetMouseButton(0, false);
+        host.Step(1);
+        Assert.Empty(clicks.clicks);
+        Assert.False(rig.mMouseHeld);
+    }
+
+    [Fact]
+    public void A_right_drag_pans_from_the_first_pixel_and_a_short_one_is_also_a_right_click()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        rig.mDolly = new Vector2(1f, 1f);
+        var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        Pointer(Middle);
+        World.InputState.SetMouseButton(1, true);
+        host.Step(1);
+        Pointer(Middle + new Vector2(2f, 1f));
+        host.Step(1);
+        // Yaw 0: right is +x, forward is +z; 0.1 of an axis unit per pixel, twice that at full zoom.
+        Assert.Equal(0.4f, rig.followPos.X, 4);
+        Assert.Equal(0.2f, rig.followPos.Z, 4);
+        Assert.Equal(0f, rig.followPos.Y);
+
+        World.InputState.SetMouseButton(1, false);
+        host.Step(1);
+        Assert.Equal(new[] { 1 }, clicks.clicks);
+    }
+
+    [Fact]
+    public void A_turn_past_180_degrees_wraps_to_the_other_side()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        // 10 pixels make one unit of "Mouse X": 3° at this sensitivity.
+        rig.sensitivity = new Vector2(3f / 4.5f, 1f);
+        var host = new HeadlessHost();
+        host.Step(1);
+        rig.mAngleY = 179f;
+
+        Drag(host, Middle, Middle + new Vector2(10f, 0f));
+        Assert.Equal(-178f, rig.mAngleY, 3);
+
+        rig.mAngleY = -179f;
+        Drag(host, Middle + new Vector2(10f, 0f), Middle);
+        Assert.Equal(178f, rig.mAngleY, 3);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.5f, -2f / 3f, 0f)]
+    [InlineData(0.95f, 0.5f, 2f / 3f, 0f)]
+    [InlineData(0.5f, 0.1f, 0f, -1f / 3f)]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]
+    [InlineData(0.15f, 0.86f, 0f, 1f / 15f)]
+    public void The_pointer_near_an_edge_scrolls_the_pivot_at_up_to_50_units_a_second_times_the_zoom(float vx, float vy, float dx, float dz)
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        rig.mDolly = new Vector2(1f, 1f);
+        Pointer(new Vector2(vx * Screen.Width, vy * Screen.Height));
+        var host = new HeadlessHost();
+        host.Step(60);
+        float seconds = 1f;
+        Assert.Equal(dx * 50f * seconds, rig.followPos.X, 2);
+        Assert.Equal(dz * 50f * seconds, rig.followPos.Z, 2);
+    }
+
+    [Fact]
+    public void Edge_scrolling_follows_the_rig_s_heading_and_stops_for_the_welcome_window_and_off_the_screen()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero, yaw: 90f);
+        var cfg = new GameObject("Config").AddComponent<Config>();
+        cfg.showWelcome = true;
+        Pointer(new Vector2(0.5f * Screen.Width, 0.95f * Screen.Height));
+        var host = new HeadlessHost();
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, rig.followPos);
+
+        // Heading +x, the pointer at the top edge: the pivot goes along +x.
+        cfg.showWelcome = false;
+        host.Step(30);
+        Assert.True(rig.followPos.X > 5f, $"scrolled forward, got {rig.followPos}");
+        Assert.Equal(0f, rig.followPos.Z, 3);
+
+        var before = rig.followPos;
+        Pointer(new Vector2(-20f, 300f));
+        host.Step(10);
+        Assert.Equal(before, rig.followPos);
+    }
+
+    [Fact]
+    public void A_click_opens_the_town_under_the_pointer_and_a_ship_click_is_only_logged()
+    {
+        World.Reset();
+        var log = Log.Capture();
+        var rig = Rig(new Vector3(0f, 0f, 0f));
+        var town = ClickableTown("Saltmere", new Vector3(0f, 0f, 0f), new Vector3(4f, 0f, 0f));
+        var ship = Box("Cog", new Vector3(10f, 0.5f, 0f), new Vector3(3f, 1f, 3f), LayerMask.NameToLayer("Ship"));
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        Click(host, ScreenOf(new Vector3(10f, 1f, 0f)));
+        Assert.Contains(log, l => l.Text == "Clicked on a ship: Cog");
+        Assert.False(town.showInfo);
+
+        // Empty water: nothing.
+        Click(host, ScreenOf(new Vector3(-15f, 0f, 8f)));
+        Assert.False(town.showInfo);
+
+        // A drag over the town opens nothing.
+        Drag(host, ScreenOf(new Vector3(0f, 2f, 0f)), ScreenOf(new Vector3(0f, 2f, 0f)) + new Vector2(6f, 0f));
+        Assert.False(town.showInfo);
+
+        Click(host, ScreenOf(new Vector3(0f, 2f, 0f)));
+        Assert.True(town.showInfo);
+        Assert.Same(town.Transform.Find("Viewpoint"), StrategicCamera.viewpoint);
+        Assert.Single(log, l => l.Text.StartsWith("Clicked on a ship", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Clicks_on_the_welcome_window_do_not_reach_the_map_behind_it()
+    {
+        World.Reset();
+        Rig(Vector3.Zero);
+        var town = ClickableTown("Saltmere", Vector3.Zero, new Vector3(4f, 0f, 0f));
+        var cfg = new GameObject("Config").AddComponent<Config>();
+        cfg.showWelcome = true;
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        Click(host, ScreenOf(new Vector3(0f, 2f, 0f)));
+        Assert.False(town.showInfo);
+        var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
+        Click(host, Middle);
+        Click(host, Middle, 1);
+        Assert.Empty(clicks.clicks);
+
+        cfg.showWelcome = false;
+        Click(host, Middle, 1);
+        Assert.Equal(new[] { 1 }, clicks.clicks);
+    }
+
+    [Fact]
+    public void At_a_viewpoint_the_rig_flies_there_ignores_input_and_leaves_the_click_handler_alone()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var host = new HeadlessHost();
+        host.Step(1);
+        var view = new GameObject("Viewpoint");
+        view.Transform.SetPositionAndRotation(new Vector3(30f, 10f, 5f), Quat.Euler(30f, 45f, 0f));
+        StrategicCamera.viewpoint = view.Transform;
+        int calls = 0;
+        StrategicCamera.OnClick handler = _ => calls++;
+        StrategicCamera.onClick = handler;
+
+        var follow = rig.followPos;
+        float yaw = rig.mAngleY;
+        World.InputState.AddScroll(5f);
+        Pointer(new Vector2(10f, 360f));
+        host.Step(1);
+        Drag(host, Middle, Middle + new Vector2(50f, 0f));
+        Click(host, Middle, 1);
+        host.Step(120);
+
+        Assert.Equal(0, calls);
+        Assert.Same(handler, StrategicCamera.onClick);
+        Assert.Equal(follow, rig.followPos);
+        Assert.Equal(yaw, rig.mAngleY);
+        Assert.Equal(new Vector2(0.5f, 0.5f), rig.mDolly);
+        Assert.Equal(0f, rig.mLerpSpeed);
+        Assert.True(Vector3.Distance(view.Transform.Position, rig.Transform.Position) < 0.01f);
+        Assert.True(Quat.Angle(view.Transform.Rotation, rig.Transform.Rotation) < 0.1f);
+    }
+
+    [Fact]
+    public void The_first_free_frame_after_a_town_window_takes_no_input_and_does_not_move_the_rig()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
+        var host = new HeadlessHost();
+        host.Step(1);
+        // As the open window leaves it, and away from where the rig would settle.
+        StrategicCamera.allowInput = false;
+        rig.Transform.Position += new Vector3(0f, 5f, 0f);
+        var pose = rig.Transform.Position;
+
+        World.InputState.AddScroll(5f);
+        World.InputState.SetMouseButton(0, false);
+        host.Step(1);
+        Assert.True(StrategicCamera.allowInput);
+        Assert.Equal(new Vector2(0.5f, 0.5f), rig.mDolly);
+        Assert.Equal(pose, rig.Transform.Position);
+        Assert.NotNull(StrategicCamera.onClick);
+
+        // Then the rig goes back to work: it moves toward its pose and clears the handler after input.
+        host.Step(1);
+        Assert.NotEqual(pose, rig.Transform.Position);
+        Assert.Empty(clicks.clicks);
+    }
+
+    [Fact]
+    public void Coming_back_from_a_town_the_rig_starts_slowly_and_reaches_full_speed_in_about_a_second()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero);
+        var host = new HeadlessHost();
+        host.Step(1);
+        var view = new GameObject("Viewpoint");
+        view.Transform.SetPositionAndRotation(new Vector3(30f, 10f, 5f), Quat.Euler(30f, 45f, 0f));
+        StrategicCamera.viewpoint = view.Transform;
+        host.Step(60);
+        StrategicCamera.viewpoint = null;
+        host.Step(2);
+        Assert.InRange(rig.mLerpSpeed, 0.05f, 0.2f);
+        host.Step(60);
+        Assert.InRange(rig.mLerpSpeed, 0.99f, 1f);
+    }
+}
