@@ -17,5 +17,7 @@ public static class BuildList
         SceneManager.Register("PhysicsBench", PhysicsBench.Build);
         SceneManager.Register("GuiBench", GuiBench.Build);
         SceneManager.Register("TradeBench", TradeBench.Build);
+        SceneManager.Register("Battle", Battle.Build);
+        SceneManager.Register("BattleBench", BattleBench.Build);
     }
 }
