@@ -1,4 +1,5 @@
 using Brinewake.Engine;
+using Brinewake.Flow;
 
 namespace Brinewake.Scenes;
 
@@ -55,53 +56,50 @@ public sealed class BattleShipDesign
     public float sailHealth = 100f;
 
     /// <summary>The garage ship that carries two extra cannons.</summary>
-    public const int ExtraCannonShip = 2;
+    public const int ExtraCannonShip = ShipCatalogue.ExtraCannonShip;
 
-    /// <summary>The player's ships by garage index (ship i costs 5000 × i gold).</summary>
+    /// <summary>
+    /// The player's ships by garage index (ship i costs 5000 × i gold): their looks here, their names,
+    /// speeds, health and guns from the garage's <see cref="ShipCatalogue"/>, so the two never disagree.
+    /// </summary>
     public static readonly BattleShipDesign[] Players =
     {
         new()
         {
             name = "Gull", length = 10f, beam = 3.4f, draft = 1f, freeboard = 1f,
             topsides = new Color(0.58f, 0.7f, 0.8f), trim = new Color(0.95f, 0.95f, 0.92f), flag = new Color(0.2f, 0.45f, 0.9f),
-            rig = RigKind.ForeAndAft, masts = 1, mastHeight = 8.5f, gunsPerSide = 2,
-            maxMovementSpeed = 7f, maxTurningSpeed = 60f, health = 100f,
+            rig = RigKind.ForeAndAft, masts = 1, mastHeight = 8.5f,
         },
         new()
         {
             name = "Sea Wasp", length = 12f, beam = 3.6f, draft = 1.1f, freeboard = 1.05f,
             topsides = new Color(0.9f, 0.7f, 0.12f), trim = new Color(0.1f, 0.1f, 0.1f), bottom = new Color(0.14f, 0.14f, 0.14f),
-            flag = new Color(0.1f, 0.1f, 0.1f), rig = RigKind.ForeAndAft, masts = 1, mastHeight = 11f, gunsPerSide = 3,
-            maxMovementSpeed = 8.5f, maxTurningSpeed = 68f, health = 110f,
+            flag = new Color(0.1f, 0.1f, 0.1f), rig = RigKind.ForeAndAft, masts = 1, mastHeight = 11f,
         },
         new()
         {
             name = "Marlin", length = 14f, beam = 4.4f, draft = 1.3f, freeboard = 1.25f,
             topsides = new Color(0.14f, 0.36f, 0.24f), trim = new Color(0.85f, 0.72f, 0.35f), flag = new Color(0.9f, 0.15f, 0.12f),
-            rig = RigKind.Square, masts = 2, mastHeight = 11f, quarterdeck = true, gunsPerSide = 3,
-            maxMovementSpeed = 8f, maxTurningSpeed = 55f, health = 150f,
+            rig = RigKind.Square, masts = 2, mastHeight = 11f, quarterdeck = true,
         },
         new()
         {
             name = "Tempest", length = 16f, beam = 4.2f, draft = 1.3f, freeboard = 1.2f,
             topsides = new Color(0.1f, 0.16f, 0.34f), trim = new Color(0.92f, 0.78f, 0.3f), flag = new Color(0.95f, 0.8f, 0.2f),
-            sail = new Color(0.99f, 0.99f, 0.97f), rig = RigKind.ForeAndAft, masts = 2, mastHeight = 13f, gunsPerSide = 5,
-            maxMovementSpeed = 9.5f, maxTurningSpeed = 50f, health = 170f,
+            sail = new Color(0.99f, 0.99f, 0.97f), rig = RigKind.ForeAndAft, masts = 2, mastHeight = 13f,
         },
         new()
         {
             name = "Leviathan", length = 19f, beam = 5.2f, draft = 1.6f, freeboard = 1.5f,
             topsides = new Color(0.1f, 0.1f, 0.11f), trim = new Color(0.86f, 0.66f, 0.2f), bottom = new Color(0.45f, 0.15f, 0.1f),
-            flag = new Color(0.95f, 0.95f, 0.95f), rig = RigKind.Square, masts = 3, mastHeight = 15f, quarterdeck = true, gunsPerSide = 7,
-            maxMovementSpeed = 8.5f, maxTurningSpeed = 44f, health = 230f, gunVelocity = 26f,
+            flag = new Color(0.95f, 0.95f, 0.95f), rig = RigKind.Square, masts = 3, mastHeight = 15f, quarterdeck = true,  gunVelocity = 26f,
         },
         new()
         {
             name = "Sovereign", length = 22f, beam = 6.4f, draft = 1.9f, freeboard = 1.8f,
             topsides = new Color(0.5f, 0.09f, 0.08f), trim = new Color(0.92f, 0.74f, 0.28f), bottom = new Color(0.3f, 0.12f, 0.08f),
             sail = new Color(0.96f, 0.88f, 0.72f), flag = new Color(0.95f, 0.75f, 0.15f),
-            rig = RigKind.Square, masts = 3, mastHeight = 17f, quarterdeck = true, gunsPerSide = 9,
-            maxMovementSpeed = 7.5f, maxTurningSpeed = 36f, health = 320f, gunVelocity = 26f,
+            rig = RigKind.Square, masts = 3, mastHeight = 17f, quarterdeck = true,  gunVelocity = 26f,
         },
     };
 
@@ -134,6 +132,21 @@ public sealed class BattleShipDesign
         sail = PirateSail, flag = PirateFlag, rig = RigKind.Square, masts = 3, mastHeight = 14f, quarterdeck = true, gunsPerSide = 5,
         gunVelocity = 23f, rechargeTime = 3.4f, gunScatter = 7f, reactionTime = 0.9f, maxMovementSpeed = 5f, health = 180f, sailHealth = 140f,
     };
+
+    static BattleShipDesign()
+    {
+        for (int i = 0; i < Players.Length && i < ShipCatalogue.Count; i++)
+        {
+            var entry = ShipCatalogue.Get(i);
+            var design = Players[i];
+            design.name = entry.name;
+            design.maxMovementSpeed = entry.maxMovementSpeed;
+            design.maxTurningSpeed = entry.maxTurningSpeed;
+            design.health = entry.health;
+            int extra = i == ShipCatalogue.ExtraCannonShip ? ShipCatalogue.ExtraCannonCount : 0;
+            design.gunsPerSide = (entry.guns - extra) / 2;
+        }
+    }
 
     /// <summary>The player's ship at a garage index; an index the garage does not have gives ship 0.</summary>
     public static BattleShipDesign Player(int index) => (uint)index < (uint)Players.Length ? Players[index] : Players[0];
