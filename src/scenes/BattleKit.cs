@@ -148,7 +148,7 @@ public static partial class BattleKit
 
     /// <summary>
     /// The on-screen stick (bottom left; it feeds "Horizontal" and "Vertical") and fire button (bottom right;
-    /// joystick button 0), drawn by a <see cref="ControlPad"/>; the level controller shows them.
+    /// joystick button 0); they draw themselves, and the level controller shows them.
     /// </summary>
     public static GameObject Controls(GameManagerGP? level)
     {
@@ -159,9 +159,6 @@ public static partial class BattleKit
         var fire = go.AddComponent<VirtualButton>();
         fire.anchor = new Vector2(0.9f, 0.76f);
         fire.radius = 70f;
-        var pad = go.AddComponent<ControlPad>();
-        pad.joystick = stick;
-        pad.fireButton = fire;
         if (level is not null) level.GameControls = go;
         return go;
     }

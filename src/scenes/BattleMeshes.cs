@@ -275,7 +275,7 @@ internal static class BattleMeshes
 
     // ------------------------------------------------------------------ pictures
 
-    private static Texture2D? sSwirl, sFoam, sRound, sRing, sSail;
+    private static Texture2D? sSwirl, sFoam, sSail;
 
     /// <summary>The sail cloth, shared by every ship: one picture, each sail's own material cuts it away.</summary>
     public static Texture2D SailCloth => sSail ??= Textures.Sail();
@@ -285,12 +285,6 @@ internal static class BattleMeshes
 
     /// <summary>A ring of broken foam, for breakers round a reef.</summary>
     public static Texture2D Foam => sFoam ??= MakeFoam();
-
-    /// <summary>A soft-edged white disc (on-screen control knobs and buttons).</summary>
-    public static Texture2D Round => sRound ??= MakeRound(false);
-
-    /// <summary>A soft-edged white ring (the on-screen stick's rim).</summary>
-    public static Texture2D RingPicture => sRing ??= MakeRound(true);
 
     private static Texture2D MakeSwirl()
     {
@@ -326,24 +320,6 @@ internal static class BattleMeshes
                 float band = MathF.Exp(-MathF.Pow((r - 0.72f + 0.05f * MathF.Sin(a * 7f)) / 0.13f, 2f));
                 float broken = 0.55f + 0.45f * MathF.Sin(a * 23f + r * 17f) * MathF.Sin(a * 11f - r * 9f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(band * broken * 1.1f)));
-            }
-        t.Apply();
-        return t;
-    }
-
-    private static Texture2D MakeRound(bool ring)
-    {
-        const int n = 96;
-        var t = new Texture2D(n, n, ring ? "Control Ring" : "Control Disc") { WrapMode = WrapMode.Clamp };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float u = (x + 0.5f) / n * 2f - 1f, v = (y + 0.5f) / n * 2f - 1f;
-                float r = MathF.Sqrt(u * u + v * v);
-                float a = ring
-                    ? Mathf.Clamp01((1f - r) * 30f) * Mathf.Clamp01((r - 0.86f) * 30f) + 0.18f * Mathf.Clamp01((1f - r) * 30f)
-                    : Mathf.Clamp01((1f - r) * 24f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         t.Apply();
         return t;
