@@ -1,42 +1,180 @@
 using System.Globalization;
 using System.Numerics;
 using Brinewake.Art;
+using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Flow;
-using static Brinewake.Scenes.WidgetKit;
+using Brinewake.Platform;
 
 namespace Brinewake.Scenes;
 
 /// <summary>
-/// The level scene (build-list index 1). For now it shows the chosen ship on the open sea with the
-/// level's number and a way back to the main menu.
+/// The level scene (build-list index 1): all ten battles of <see cref="LevelDefinitions"/>, each under its
+/// own hidden root that the level controller shows when that battle is chosen, the player's ship (the
+/// garage's pick, at the chosen battle's starting point), and the display with its objective cards, bars,
+/// on-screen controls and end panels. A fuel supply drains while the ship is under way, and pickups mend
+/// sails and fill the tanks.
 /// </summary>
 public static class LevelScene
 {
     public const string SceneName = "Level";
 
+    /// <summary>Set to 1 to let the ship sail a circle and fire whenever its guns are loaded (for measuring).</summary>
+    public const string AutopilotVariable = "BRINEWAKE_AUTOPILOT";
+
     public static void Build()
     {
-        Time.TimeScale = 1f;
-        SeaWorld.Create();
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = cameraObject.AddComponent<Camera>();
-        cam.BackgroundColor = SeaWorld.Sky;
-        cam.FieldOfView = 50f;
-        cam.FarClip = 1500f;
+        var defs = LevelDefinitions.All;
+        var targets = new int[defs.Count];
+        var objectives = new string[defs.Count];
+        for (int i = 0; i < defs.Count; i++)
+        {
+            targets[i] = defs[i].Target;
+            objectives[i] = defs[i].Objective;
+        }
 
-        int level = Math.Clamp(Prefs.GetInt(ProgressKeys.Level), 0, GameManagerMM.LevelCount - 1);
-        int shipIndex = Math.Clamp(Prefs.GetInt(ProgressKeys.Ship), 0, ShipModels.Count - 1);
-        var ship = GameObject.Create("Player Ship", Vector3.Zero, Quaternion.Identity);
-        ShipModels.Build(shipIndex, ship.Transform);
-        ship.AddComponent<SwellBobber>();
-        float distance = ShipModels.Length(shipIndex) * 1.6f + 8f;
-        cameraObject.Transform.Position = new Vector3(distance * 0.6f, ShipModels.Height(shipIndex) * 0.5f + 3f, -distance);
-        cameraObject.Transform.LookAt(new Vector3(0f, ShipModels.Height(shipIndex) * 0.3f, 0f));
+        // The controller reads and checks the stored level itself; here it only picks where the ship sets out.
+        int chosen = Math.Clamp(Prefs.GetInt(ProgressKeys.Level), 0, defs.Count - 1);
+        var start = defs[chosen];
+        var behind = Vector3.Transform(new Vector3(0f, 14f, -30f), Quat.Euler(0f, start.PlayerYaw, 0f));
+        var gm = BattleKit.Basics(targets, start.PlayerStart + behind, start.PlayerStart);
 
-        var ui = Group("Level Panel");
-        Text(ui, "Level", new Rect(0f, 40f, 1280f, 70f), "Level " + (level + 1).ToString(CultureInfo.InvariantCulture), 56f, TextAnchor.MiddleCenter, Gold, bold: true);
-        var back = Button(ui, "Main Menu", new Rect(540f, 600f, 200f, 56f), "Main menu", SeaTint, null);
-        back.AddHandler(static () => SceneManager.LoadScene(MainMenu.SceneName));
+        var player = BattleKit.PlayerShip(Prefs.GetInt(ProgressKeys.Ship), start.PlayerStart, start.PlayerYaw, gm);
+        var playerTransform = player.Transform;
+
+        var roots = new GameObject?[defs.Count];
+        var starts = new Transform?[defs.Count];
+        for (int i = 0; i < defs.Count; i++)
+        {
+            roots[i] = BuildLevel(i, defs[i], gm, playerTransform, out var startPoint);
+            starts[i] = startPoint;
+        }
+        gm.Levels = roots;
+        gm.StartingPositions = starts;
+
+        var hud = LevelHud.Build(gm, player, objectives);
+        // Each card's heading carries the battle's name as well as its number.
+        for (int i = 0; i < hud.Objectives.Count && i < defs.Count; i++)
+        {
+            var title = hud.Objectives[i].Transform.Find("Title")?.GetComponent<TextWidget>();
+            if (title is not null) title.Text = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + defs[i].Name;
+        }
+        player.HealthSlider = CrewBar(hud);
+
+        var fuel = player.GameObject.AddComponent<FuelSupply>();
+        fuel.level = gm;
+
+        if (Environment.GetEnvironmentVariable(AutopilotVariable) == "1")
+            player.GameObject.AddComponent<AutopilotHelm>();
+    }
+
+    /// <summary>
+    /// Builds battle <paramref name="index"/> under a root of its own and hides it. Everything is built with
+    /// the root shown, so that shore batteries find the ground of the islands built before them.
+    /// </summary>
+    private static GameObject BuildLevel(int index, LevelDefinitions.Level def, GameManagerGP gm, Transform player, out Transform startPoint)
+    {
+        var root = new GameObject("Level " + (index + 1));
+        var t = root.Transform;
+
+        var startObject = new GameObject("Start");
+        startObject.Transform.SetParent(t, false);
+        startObject.Transform.SetPositionAndRotation(def.PlayerStart, Quat.Euler(0f, def.PlayerYaw, 0f));
+        startPoint = startObject.Transform;
+
+        for (int i = 0; i < def.Islands.Length; i++)
+        {
+            var isl = def.Islands[i];
+            Adopt(t, BattleKit.Island("Island " + (i + 1), isl.Centre, isl.Radius, isl.Height, isl.ShallowsWidth, isl.Seed));
+        }
+        for (int i = 0; i < def.Shallows.Length; i++)
+            Adopt(t, BattleKit.Shallows("Shallows " + (i + 1), def.Shallows[i].Centre, def.Shallows[i].Radius));
+        for (int i = 0; i < def.Turrets.Length; i++)
+        {
+            var tur = def.Turrets[i];
+            var gun = BattleKit.Turret(tur.Position + TurretNudge, player, tur.Range, tur.Interval, tur.ShotSpeed, tur.Health);
+            // The battery's root holds the unit; the gun is on its tower.
+            Adopt(t, gun.shipScript!.GameObject);
+        }
+        for (int i = 0; i < def.Pirates.Length; i++)
+        {
+            var p = def.Pirates[i];
+            var path = BattleKit.Path("Route " + (i + 1), p.Closed, p.Route);
+            Adopt(t, path.GameObject);
+            var end = p.Closed ? EndOfPathInstruction.Loop : EndOfPathInstruction.Reverse;
+            var pirate = BattleKit.Pirate(Design(p.Kind), path, gm, player, p.Speed, p.Start, end);
+            Adopt(t, pirate.GameObject);
+        }
+        for (int i = 0; i < def.Items.Length; i++)
+        {
+            var item = def.Items[i];
+            var go = item.Tag is "Fuel" or "LifeBuoy"
+                ? BattleKit.Pickup(item.Tag, item.Position)
+                : BattleKit.Hazard(item.Tag, item.Position, item.Radius, index * 17 + i);
+            if (item.Tag == "LifeBuoy") go.AddComponent<SailMender>();
+            Adopt(t, go);
+        }
+
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>
+    /// A battery stands this far off its written place: a ray straight down an edge of the island's mesh (a
+    /// round figure often lies on one) can slip between its triangles, and the tower would not find the ground.
+    /// </summary>
+    public static readonly Vector3 TurretNudge = new(0.137f, 0f, 0.291f);
+
+    private static void Adopt(Transform root, GameObject go) => go.Transform.SetParent(root, true);
+
+    /// <summary>The ship kind of a pirate.</summary>
+    public static BattleShipDesign Design(LevelDefinitions.PirateKind kind) => kind switch
+    {
+        LevelDefinitions.PirateKind.Brig => BattleShipDesign.PirateBrig,
+        LevelDefinitions.PirateKind.Frigate => BattleShipDesign.PirateFrigate,
+        _ => BattleShipDesign.PirateSloop,
+    };
+
+    /// <summary>
+    /// A third row on the status plate: the crew, which mines, whirlpools and reefs wear down. A crew worn to
+    /// nothing (a reef takes them all) cannot bear another such blow: the next one loses the battle.
+    /// </summary>
+    private static SliderWidget CrewBar(LevelHud hud)
+    {
+        var plateObject = hud.Root.Transform.Find("Ship Status")?.GameObject ?? hud.Root;
+        var plate = plateObject.GetComponent<Panel>();
+        if (plate is not null) plate.Rect = new Rect(plate.Rect.x, plate.Rect.y, plate.Rect.width, 142f);
+
+        var icon = Child(plateObject, "Crew Icon").AddComponent<ImageWidget>();
+        icon.Texture = HudTextures.Cannon;
+        icon.Rect = new Rect(14f, 101f, 36f, 24f);
+        icon.RaycastTarget = false;
+
+        var label = Child(plateObject, "Crew Label").AddComponent<TextWidget>();
+        label.Text = "CREW";
+        label.Rect = new Rect(56f, 96f, 70f, 34f);
+        label.FontSize = 19f;
+        label.Color = HudTextures.Gold;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.75f);
+
+        var bar = Child(plateObject, "Crew Bar").AddComponent<SliderWidget>();
+        bar.Rect = new Rect(128f, 101f, 258f, 24f);
+        bar.Texture = HudTextures.Gloss;
+        bar.BackgroundColor = new Color(0.03f, 0.05f, 0.09f, 0.95f);
+        bar.FillColor = new Color(0.55f, 0.75f, 0.98f, 1f);
+        bar.Interactable = false;
+        bar.ShowHandle = false;
+        bar.RaycastTarget = false;
+        bar.MaxValue = 1f;
+        bar.Value = 1f;
+        return bar;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
     }
 }

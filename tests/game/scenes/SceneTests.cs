@@ -60,7 +60,9 @@ public class SceneTests
         Assert.Equal("Level", SceneManager.ActiveSceneName);
         Assert.Contains(EngineObject.FindObjectsOfType<TextWidget>(), t => t.Text == "Level 1");
         scene.Host.Step(10);
-        scene.Click("Main Menu");
+        scene.PressKey(Key.Escape);
+        var gm = EngineObject.FindObjectOfType<GameManagerGP>()!;
+        scene.Click(HudFixture.ButtonOn(gm.GamePausedPanel!, "Main Menu Button"));
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
         scene.Host.Step();
         Assert.True(MenuFixture.Shown(MenuFixture.Menu.MainMenuPanel));
