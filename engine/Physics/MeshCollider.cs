@@ -7,6 +7,8 @@ namespace Brinewake.Engine;
 /// <summary>
 /// A static surface of triangles (terrain, a coastline), in the object's local space and scaled with it.
 /// It takes part only as a static collider: under a rigid body it is left out with one log line.
+/// Rays meet a triangle from its front only, the side (b − a) × (c − a) points to, and count its edges and
+/// corners as part of it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -68,7 +70,8 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < points.Length; i++)
             points[i] = PhysicsMath.ToJ(position + Vector3.Transform(scale * mVertices[i], rotation));
         var mesh = TriangleMesh.Create<JVector>(points, mTriangles, true);
-        foreach (var tri in TriangleShape.CreateAllShapes(mesh)) into.Add(tri);
+        // Our own triangles: the library's miss a ray that runs exactly along an edge or through a corner.
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new MeshTriangleShape(mesh, i));
         return into.Count == 0 ? "all its triangles have zero area" : null;
     }
 }

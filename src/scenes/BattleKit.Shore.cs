@@ -92,16 +92,9 @@ public static partial class BattleKit
     /// <summary>The height of the land (layer 8) at a point, or 0 where there is none (at sea).</summary>
     public static float GroundHeight(Vector3 point)
     {
-        // A ray running exactly along the edge between two triangles can slip through; a hair aside it cannot.
-        for (int i = 0; i < sProbeOffsets.Length; i++)
-        {
-            var from = new Vector3(point.X + sProbeOffsets[i].X, 60f, point.Z + sProbeOffsets[i].Y);
-            if (Physics.Raycast(from, Vec.Down, out var hit, 80f, 1 << LandLayer)) return MathF.Max(0f, hit.Point.Y);
-        }
-        return 0f;
+        var from = new Vector3(point.X, 60f, point.Z);
+        return Physics.Raycast(from, Vec.Down, out var hit, 80f, 1 << LandLayer) ? MathF.Max(0f, hit.Point.Y) : 0f;
     }
-
-    private static readonly Vector2[] sProbeOffsets = { Vector2.Zero, new(0.013f, 0.007f), new(-0.009f, 0.011f) };
 
     /// <summary>
     /// A patch of shallows of <paramref name="radius"/> (layer 10): a surface just under the waterline that

@@ -92,7 +92,7 @@ public static class LevelScene
         for (int i = 0; i < def.Turrets.Length; i++)
         {
             var tur = def.Turrets[i];
-            var gun = BattleKit.Turret(tur.Position + TurretNudge, player, tur.Range, tur.Interval, tur.ShotSpeed, tur.Health);
+            var gun = BattleKit.Turret(tur.Position, player, tur.Range, tur.Interval, tur.ShotSpeed, tur.Health);
             // The battery's root holds the unit; the gun is on its tower.
             Adopt(t, gun.shipScript!.GameObject);
         }
@@ -118,12 +118,6 @@ public static class LevelScene
         root.SetActive(false);
         return root;
     }
-
-    /// <summary>
-    /// A battery stands this far off its written place: a ray straight down an edge of the island's mesh (a
-    /// round figure often lies on one) can slip between its triangles, and the tower would not find the ground.
-    /// </summary>
-    public static readonly Vector3 TurretNudge = new(0.137f, 0f, 0.291f);
 
     private static void Adopt(Transform root, GameObject go) => go.Transform.SetParent(root, true);
 

@@ -88,7 +88,7 @@ public class LevelSceneTests
             foreach (var item in LevelDefinitions.All[level].Items)
                 if (item.Tag != "gameover" && Aground(item.Position)) faults.Add($"level {level + 1}: the {item.Tag} at ({item.Position.X:0}, {item.Position.Z:0}) cannot be reached");
             foreach (var turret in LevelDefinitions.All[level].Turrets)
-                if (!(BattleKit.GroundHeight(turret.Position + LevelScene.TurretNudge) > 1f)) faults.Add($"level {level + 1}: the battery at ({turret.Position.X:0}, {turret.Position.Z:0}) is not on land");
+                if (!(BattleKit.GroundHeight(turret.Position) > 1f)) faults.Add($"level {level + 1}: the battery at ({turret.Position.X:0}, {turret.Position.Z:0}) is not on land");
             foreach (var follower in root.GetComponentsInChildren<PathFollower>())
             {
                 var path = follower.followedPath!;
