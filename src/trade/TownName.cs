@@ -68,7 +68,8 @@ public class TownName : Behaviour
         // Behind the camera: not drawn, and the opacity stays as it was.
         if (p.Z < 0f) return;
 
-        float target = FadeTarget(p, Vector3.Distance(position, cam.Transform.Position));
+        // An open town window holds the view: the labels must not show through it.
+        float target = StrategicCamera.viewpoint is null ? FadeTarget(p, Vector3.Distance(position, cam.Transform.Position)) : 0f;
         mAlpha = Mathf.Lerp(mAlpha, target, Time.DeltaTime * 10f);
         if (mAlpha < 0.001f) return;
 

@@ -11,6 +11,8 @@ public partial class TradeRoute
     /// <summary>The label with the two town names at the middle of the route, in the GUI pass.</summary>
     public void DrawGUI()
     {
+        // Not over an open town window.
+        if (StrategicCamera.viewpoint is not null) return;
         if (!LayoutLabel(GetScreenPos(mTooltipPos), GetMousePos(), out var rect)) return;
         DrawTitle(rect, LabelText(), mAlpha);
     }
