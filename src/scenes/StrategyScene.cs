@@ -67,6 +67,7 @@ public static partial class StrategyScene
         icons.arrowLeft = StrategyArt.ArrowLeft();
         icons.gold = StrategyArt.GoldCoin();
         go.AddComponent<Tooltip>().delay = 1f;
+        go.AddComponent<GoldCounter>();
         return cfg;
     }
 
