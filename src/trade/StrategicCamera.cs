@@ -56,6 +56,9 @@ public class StrategicCamera : GameCameraTarget
     /// <summary>Reach of the ray that finds what a click hit.</summary>
     public const float ClickRange = 300f;
 
+    // Set when a town window closes; cleared once the pointer moves.
+    private bool mEdgeWaitsForMove;
+
     /// <summary>Share of the screen at each edge where the pointer scrolls the view.</summary>
     public const float EdgeBand = 0.15f;
 
@@ -112,6 +115,8 @@ public class StrategicCamera : GameCameraTarget
         if (!mMouseHeld && !allowInput)
         {
             allowInput = true;
+            // A window's buttons may sit in the edge band: wait for the pointer to move before scrolling.
+            mEdgeWaitsForMove = true;
             return;
         }
 
@@ -199,6 +204,11 @@ public class StrategicCamera : GameCameraTarget
     /// <summary>Scrolls the pivot while the pointer's water point projects into the outer band of the screen.</summary>
     private void EdgeScroll(float dt)
     {
+        if (mEdgeWaitsForMove)
+        {
+            if (TouchInput.MouseDelta == Vector2.Zero) return;
+            mEdgeWaitsForMove = false;
+        }
         var cam = mCam;
         if (cam is null || !Exists(cam)) return;
 

@@ -174,6 +174,23 @@ public class StrategicCameraTests
     }
 
     [Fact]
+    public void After_a_town_window_closes_edge_scrolling_waits_until_the_pointer_moves()
+    {
+        World.Reset();
+        var rig = Rig(Vector3.Zero, yaw: 90f);
+        new GameObject("Config").AddComponent<Config>().showWelcome = false;
+        Pointer(new Vector2(0.5f * Screen.Width, 0.95f * Screen.Height));   // where "Return to Game" would be
+        var host = new HeadlessHost();
+        StrategicCamera.allowInput = false;                                  // the window's last pass
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, rig.followPos);
+
+        Pointer(new Vector2(0.5f * Screen.Width + 4f, 0.95f * Screen.Height));
+        host.Step(30);
+        Assert.True(rig.followPos.X > 5f, $"scrolled once the pointer moved, got {rig.followPos}");
+    }
+
+    [Fact]
     public void A_click_opens_the_town_under_the_pointer_and_a_ship_click_is_only_logged()
     {
         World.Reset();
