@@ -66,37 +66,37 @@ public sealed class BattleShipDesign
     {
         new()
         {
-            name = "Gull", length = 10f, beam = 3.4f, draft = 1f, freeboard = 1f,
+            length = 10f, beam = 3.4f, draft = 1f, freeboard = 1f,
             topsides = new Color(0.58f, 0.7f, 0.8f), trim = new Color(0.95f, 0.95f, 0.92f), flag = new Color(0.2f, 0.45f, 0.9f),
             rig = RigKind.ForeAndAft, masts = 1, mastHeight = 8.5f,
         },
         new()
         {
-            name = "Sea Wasp", length = 12f, beam = 3.6f, draft = 1.1f, freeboard = 1.05f,
+            length = 12f, beam = 3.6f, draft = 1.1f, freeboard = 1.05f,
             topsides = new Color(0.9f, 0.7f, 0.12f), trim = new Color(0.1f, 0.1f, 0.1f), bottom = new Color(0.14f, 0.14f, 0.14f),
             flag = new Color(0.1f, 0.1f, 0.1f), rig = RigKind.ForeAndAft, masts = 1, mastHeight = 11f,
         },
         new()
         {
-            name = "Marlin", length = 14f, beam = 4.4f, draft = 1.3f, freeboard = 1.25f,
+            length = 14f, beam = 4.4f, draft = 1.3f, freeboard = 1.25f,
             topsides = new Color(0.14f, 0.36f, 0.24f), trim = new Color(0.85f, 0.72f, 0.35f), flag = new Color(0.9f, 0.15f, 0.12f),
             rig = RigKind.Square, masts = 2, mastHeight = 11f, quarterdeck = true,
         },
         new()
         {
-            name = "Tempest", length = 16f, beam = 4.2f, draft = 1.3f, freeboard = 1.2f,
+            length = 16f, beam = 4.2f, draft = 1.3f, freeboard = 1.2f,
             topsides = new Color(0.1f, 0.16f, 0.34f), trim = new Color(0.92f, 0.78f, 0.3f), flag = new Color(0.95f, 0.8f, 0.2f),
             sail = new Color(0.99f, 0.99f, 0.97f), rig = RigKind.ForeAndAft, masts = 2, mastHeight = 13f,
         },
         new()
         {
-            name = "Leviathan", length = 19f, beam = 5.2f, draft = 1.6f, freeboard = 1.5f,
+            length = 19f, beam = 5.2f, draft = 1.6f, freeboard = 1.5f,
             topsides = new Color(0.1f, 0.1f, 0.11f), trim = new Color(0.86f, 0.66f, 0.2f), bottom = new Color(0.45f, 0.15f, 0.1f),
             flag = new Color(0.95f, 0.95f, 0.95f), rig = RigKind.Square, masts = 3, mastHeight = 15f, quarterdeck = true,  gunVelocity = 26f,
         },
         new()
         {
-            name = "Sovereign", length = 22f, beam = 6.4f, draft = 1.9f, freeboard = 1.8f,
+            length = 22f, beam = 6.4f, draft = 1.9f, freeboard = 1.8f,
             topsides = new Color(0.5f, 0.09f, 0.08f), trim = new Color(0.92f, 0.74f, 0.28f), bottom = new Color(0.3f, 0.12f, 0.08f),
             sail = new Color(0.96f, 0.88f, 0.72f), flag = new Color(0.95f, 0.75f, 0.15f),
             rig = RigKind.Square, masts = 3, mastHeight = 17f, quarterdeck = true,  gunVelocity = 26f,
