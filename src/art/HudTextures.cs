@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Combat;
 
 namespace Brinewake.Art;
 

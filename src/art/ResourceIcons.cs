@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Engine;
 using static Brinewake.Art.IconCanvas;
+using Brinewake.Core;
 
 namespace Brinewake.Art;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Brinewake.Combat;
 using Brinewake.Engine;
+using Brinewake.Scenes;
 
 namespace Brinewake.Flow;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brinewake.Engine;
+using Brinewake.Content;
 
 namespace Brinewake.Flow;
 

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Flow;
 
 /// <summary>

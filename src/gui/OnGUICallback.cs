@@ -1,3 +1,4 @@
+
 namespace Brinewake.Gui;
 
 /// <summary>A drawing operation run in every GUI pass through the configuration's callback lists.</summary>

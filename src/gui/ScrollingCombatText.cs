@@ -1,5 +1,6 @@
 using Brinewake.Curves;
 using Brinewake.Engine;
+using Brinewake.Core;
 
 namespace Brinewake.Gui;
 

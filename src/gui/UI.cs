@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Engine;
 using Brinewake.Platform;
+using Brinewake.Core;
 
 namespace Brinewake.Gui;
 

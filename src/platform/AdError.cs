@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>A failure reported by an advertising service: its kind and a line for the log.</summary>

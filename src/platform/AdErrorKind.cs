@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>Why an advertising service could not load or show an advertisement.</summary>

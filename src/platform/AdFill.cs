@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>How the stand-in advertising services answer a load.</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>The screen orientation an app-open advertisement is made for.</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>The reward a rewarded advertisement's unit promises: an amount and its kind (for example 500 "gold").</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>Where the application is, as the primary advertising service announces it.</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>The screen edge a banner sits on.</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>What a distance beyond either end of a path means.</summary>

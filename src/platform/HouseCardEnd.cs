@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>How a house card left the screen.</summary>

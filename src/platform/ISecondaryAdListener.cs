@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>Hears the secondary advertising service. Every call comes on a later frame than the request it answers.</summary>

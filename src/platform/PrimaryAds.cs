@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>

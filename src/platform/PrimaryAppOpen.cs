@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>An app-open advertisement of the primary service, shown when the player comes back to the game.</summary>

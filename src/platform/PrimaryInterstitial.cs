@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>An interstitial of the primary service: a full-screen card between moments of play.</summary>

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>A rewarded interstitial of the primary service: shown between moments of play, rewarded like a rewarded advertisement.</summary>

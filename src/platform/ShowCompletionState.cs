@@ -1,3 +1,4 @@
+
 namespace Brinewake.Platform;
 
 /// <summary>How a show of the secondary advertising service ended.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Engine;
+using Brinewake.Combat;
 
 namespace Brinewake.Platform;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Flow;
+using Brinewake.Kits;
 
 namespace Brinewake.Scenes;
 

@@ -1,4 +1,6 @@
 using Brinewake.Engine;
+using Brinewake.Bench;
+using Brinewake.Demos;
 
 namespace Brinewake.Scenes;
 

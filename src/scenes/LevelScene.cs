@@ -5,6 +5,10 @@ using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Brinewake.Platform;
+using Brinewake.Bench;
+using Brinewake.Content;
+using Brinewake.Hud;
+using Brinewake.Kits;
 
 namespace Brinewake.Scenes;
 

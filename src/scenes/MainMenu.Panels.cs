@@ -1,7 +1,10 @@
 using Brinewake.Art;
 using Brinewake.Engine;
 using Brinewake.Flow;
-using static Brinewake.Scenes.WidgetKit;
+using static Brinewake.Kits.WidgetKit;
+using Brinewake.Cameras;
+using Brinewake.Content;
+using Brinewake.Core;
 
 namespace Brinewake.Scenes;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Engine;
 using Brinewake.Flow;
-using static Brinewake.Scenes.WidgetKit;
+using static Brinewake.Kits.WidgetKit;
+using Brinewake.Cameras;
+using Brinewake.Content;
 
 namespace Brinewake.Scenes;
 

@@ -1,5 +1,5 @@
-using Brinewake.Art;
 using Brinewake.Engine;
+using Brinewake.Kits;
 
 namespace Brinewake.Scenes;
 

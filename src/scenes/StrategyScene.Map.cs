@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Engine;
 using Brinewake.Trade;
+using Brinewake.Core;
 
 namespace Brinewake.Scenes;
 

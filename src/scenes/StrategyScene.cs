@@ -5,6 +5,8 @@ using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Gui;
 using Brinewake.Trade;
+using Brinewake.Flow;
+using Brinewake.Kits;
 
 namespace Brinewake.Scenes;
 

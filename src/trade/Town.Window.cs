@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewake.Engine;
 using Brinewake.Gui;
 using Brinewake.Platform;
+using Brinewake.Core;
 
 namespace Brinewake.Trade;
 

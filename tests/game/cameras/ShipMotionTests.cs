@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brinewake.Art;
 using Brinewake.Cameras;
 using Brinewake.Engine;
 using Xunit;
+using Brinewake.Kits;
 
 namespace Brinewake.Tests.Cameras;
 

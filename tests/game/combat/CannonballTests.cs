@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brinewake.Combat;
 using Brinewake.Engine;
 using Xunit;
 

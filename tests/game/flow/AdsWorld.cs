@@ -1,6 +1,7 @@
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Brinewake.Platform;
+using Brinewake.Scenes;
 
 namespace Brinewake.Tests.Flow;
 

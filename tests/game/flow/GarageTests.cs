@@ -2,6 +2,7 @@ using Brinewake.Engine;
 using Brinewake.Flow;
 using Xunit;
 using static Brinewake.Tests.Flow.MenuFixture;
+using Brinewake.Content;
 
 namespace Brinewake.Tests.Flow;
 

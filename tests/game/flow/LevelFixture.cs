@@ -2,6 +2,7 @@ using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Brinewake.Platform;
+using Brinewake.Scenes;
 
 namespace Brinewake.Tests.Flow;
 

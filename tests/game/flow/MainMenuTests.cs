@@ -3,6 +3,8 @@ using Brinewake.Flow;
 using Brinewake.Platform;
 using Xunit;
 using static Brinewake.Tests.Flow.MenuFixture;
+using Brinewake.Scenes;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Flow;
 

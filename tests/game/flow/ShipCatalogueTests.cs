@@ -1,6 +1,6 @@
 using Brinewake.Art;
-using Brinewake.Flow;
 using Xunit;
+using Brinewake.Content;
 
 namespace Brinewake.Tests.Flow;
 

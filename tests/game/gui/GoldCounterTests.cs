@@ -1,6 +1,7 @@
 using Brinewake.Engine;
 using Brinewake.Gui;
 using Xunit;
+using Brinewake.Trade;
 
 namespace Brinewake.Tests.Gui;
 

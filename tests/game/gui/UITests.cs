@@ -4,6 +4,7 @@ using Brinewake.Gui;
 using Brinewake.Tests.Platform;
 using Xunit;
 using static Brinewake.Tests.Gui.GuiFixture;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Gui;
 

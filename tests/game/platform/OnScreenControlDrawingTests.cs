@@ -3,6 +3,7 @@ using Brinewake.Art;
 using Brinewake.Engine;
 using Brinewake.Platform;
 using Xunit;
+using Brinewake.Combat;
 
 namespace Brinewake.Tests.Platform;
 

@@ -6,6 +6,8 @@ using Brinewake.Flow;
 using Brinewake.Scenes;
 using Brinewake.Tests.Platform;
 using Xunit;
+using Brinewake.Bench;
+using Brinewake.Kits;
 
 namespace Brinewake.Tests.Scenes;
 

@@ -6,7 +6,11 @@ using Brinewake.Flow;
 using Brinewake.Platform;
 using Brinewake.Scenes;
 using Brinewake.Tests.Flow;
+using Brinewake.Tests.Hud;
 using Xunit;
+using Brinewake.Bench;
+using Brinewake.Content;
+using Brinewake.Kits;
 
 namespace Brinewake.Tests.Scenes;
 

@@ -3,7 +3,9 @@ using Brinewake.Flow;
 using Brinewake.Platform;
 using Brinewake.Scenes;
 using Brinewake.Tests.Flow;
+using Brinewake.Tests.Hud;
 using Xunit;
+using Brinewake.Demos;
 
 namespace Brinewake.Tests.Scenes;
 

@@ -2,6 +2,8 @@ using Brinewake.Engine;
 using Brinewake.Scenes;
 using Brinewake.Trade;
 using Xunit;
+using Brinewake.Gui;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Scenes;
 

@@ -5,6 +5,7 @@ using Brinewake.Gui;
 using Brinewake.Scenes;
 using Brinewake.Trade;
 using Xunit;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Scenes;
 

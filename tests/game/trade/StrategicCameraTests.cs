@@ -4,6 +4,7 @@ using Brinewake.Gui;
 using Brinewake.Trade;
 using Xunit;
 using static Brinewake.Tests.Trade.StrategyFixture;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Trade;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brinewake.Engine;
-using Brinewake.Gui;
 using Brinewake.Trade;
 using Xunit;
 using static Brinewake.Tests.Trade.TradeFixture;
 using static Brinewake.Tests.Trade.WindowScene;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Trade;
 

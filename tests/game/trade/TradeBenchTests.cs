@@ -1,7 +1,7 @@
 using Brinewake.Engine;
-using Brinewake.Scenes;
 using Brinewake.Trade;
 using Xunit;
+using Brinewake.Bench;
 
 namespace Brinewake.Tests.Trade;
 
