@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Brinewake.Desktop.Hosting;
 using Brinewake.Engine;
 using Raylib_cs;
 
@@ -45,7 +46,8 @@ internal static unsafe class AudioPlayer
     public static void Init()
     {
         if (sReady) return;
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound system prints a page of complaints on stderr: they go to the log file.
+        NativeStderr.IntoLog("audio", Raylib.InitAudioDevice);
         sReady = Raylib.IsAudioDeviceReady();
         if (!sReady) Log.Info("No audio device: the game runs silent.");
         sOneShotCursor = AudioEvents.Written;

@@ -21,11 +21,15 @@ internal static class CommandLineOptions
     private static readonly Option<int?> sSeed = Whole("--seed", "N", "Seed the random source.", int.MinValue, int.MaxValue);
     private static readonly Option<bool> sStats = new("--stats")
     {
-        Description = "At exit, print the median, 99th percentile and maximum frame times in ms and the managed bytes allocated per frame.",
+        Description = "At exit, print the median, 99th percentile and maximum in ms of the engine tick (in the window also of the render, swap included, and of the whole frame) and the managed bytes allocated per frame (median, and mean after the first 60 frames).",
     };
     private static readonly Option<int?> sWidth = Whole("--width", "W", "Window width in pixels (default 1280).", 1, 16_384);
     private static readonly Option<int?> sHeight = Whole("--height", "H", "Window height in pixels (default 720).", 1, 16_384);
     private static readonly Option<bool> sFullscreen = new("--fullscreen") { Description = "Fill the screen." };
+    private static readonly Option<bool> sVerbose = new("--verbose")
+    {
+        Description = "Show every log line on the console, not only warnings and errors (the log file keeps them all).",
+    };
 
     private static readonly Command sRoot = BuildRoot();
 
@@ -40,7 +44,7 @@ internal static class CommandLineOptions
     {
         var root = new Command("brinewake", "Brinewake: naval battles and trade routes. With no options, opens the window at the menu scene.")
         {
-            sScene, sHeadless, sFrames, sFps, sScript, sScreenshot, sPrefs, sSeed, sStats, sWidth, sHeight, sFullscreen,
+            sScene, sHeadless, sFrames, sFps, sScript, sScreenshot, sPrefs, sSeed, sStats, sWidth, sHeight, sFullscreen, sVerbose,
             new System.CommandLine.Help.HelpOption(),
             new VersionOption(),
         };
@@ -74,6 +78,7 @@ internal static class CommandLineOptions
             Width = result.GetValue(sWidth),
             Height = result.GetValue(sHeight),
             Fullscreen = result.GetValue(sFullscreen),
+            Verbose = result.GetValue(sVerbose),
         };
         return new ParseOutcome(options, null, result);
     }
@@ -88,17 +93,27 @@ internal static class CommandLineOptions
     private static int? ParseWhole(ArgumentResult r, string name, int min, int max)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        if (!IsWholeNumber(text))
         {
             r.AddError($"{name} \"{text}\" is not a whole number");
             return null;
         }
-        if (v < min || v > max)
-        {
-            r.AddError(max == int.MaxValue ? $"{name} {v}: it must be at least {min}" : $"{name} {v}: it must be between {min} and {max}");
-            return null;
-        }
-        return v;
+        // Digits too many for any int are out of range like any other number beyond the bounds.
+        bool fits = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v);
+        if (fits && v >= min && v <= max) return v;
+        string shown = text.Length > 24 ? text[..24] + "..." : text;
+        r.AddError(fits && max == int.MaxValue && v < min
+            ? $"{name} {shown}: it must be at least {min}"
+            : $"{name} {shown}: it must be between {min} and {max}");
+        return null;
+    }
+
+    private static bool IsWholeNumber(string text)
+    {
+        int start = text.Length > 0 && (text[0] == '-' || text[0] == '+') ? 1 : 0;
+        if (start == text.Length) return false;
+        for (int i = start; i < text.Length; i++) if (text[i] is < '0' or > '9') return false;
+        return true;
     }
 
     private static Option<string?> File(string name, string description) => new(name)

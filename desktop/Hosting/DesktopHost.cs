@@ -40,6 +40,12 @@ internal sealed class DesktopHost
     /// <summary>Opens the window, runs frames until it is time to quit, closes it; returns the exit code.</summary>
     public int Run()
     {
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            mError.WriteLine($"brinewake: could not open a window: {reason}; --headless runs without one");
+            return Launcher.Failed;
+        }
+        RaylibLog.Install();
         if (!OpenWindow()) return Launcher.Failed;
         Application.UrlOpener = DesktopUrlOpener.Open;
         SceneRenderer.Init();
@@ -67,12 +73,11 @@ internal sealed class DesktopHost
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(mOptions.Width ?? Screen.DefaultWidth, mOptions.Height ?? Screen.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            mError.WriteLine("brinewake: could not open a window (is there a display? --headless runs without one)");
+            mError.WriteLine("brinewake: could not open a window: Raylib could not make one (the log file says why); --headless runs without one");
             return false;
         }
         // Escape belongs to the game (it pauses); the window closes through its close button.
@@ -95,6 +100,7 @@ internal sealed class DesktopHost
         long previous = Stopwatch.GetTimestamp();
         bool first = true;
         var stats = mStats;
+        var drawer = new WindowDrawer(stats);
         for (int frame = 1; ; frame++)
         {
             // A close seen now still gets one whole frame, so the screenshot shows a finished picture.
@@ -103,35 +109,29 @@ internal sealed class DesktopHost
             float dt = first ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
             first = false;
+
+            stats?.BeginFrame();
+            // The screen size is the host's to set, once a frame; everything after only reads it.
             UpdateScreenSize();
             UpdateCursor();
 
-            stats?.BeginFrame();
             stats?.BeginRender();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sClearColor);
             stats?.EndRender();
 
-            World.TickSimulation(dt);
-
-            stats?.BeginRender();
-            SceneRenderer.DrawScene();
-            GuiDrawer.DrawWidgets();
-            stats?.EndRender();
-
-            World.TickGui();
-
-            stats?.BeginRender();
-            GuiDrawer.DrawImmediate();
-            stats?.EndRender();
-
-            World.EndFrame();
-            stats?.EndFrame();
+            stats?.BeginTick();
+            World.Tick(dt, drawer);
+            stats?.EndTick();
 
             bool last = closing || Application.QuitRequested || frame >= limit;
             SaveScreenshots(last);
             AudioPlayer.Update();
+
+            stats?.BeginRender();
             Raylib.EndDrawing();
+            stats?.EndRender();
+            stats?.EndFrame();
             if (last) return;
         }
     }

@@ -13,10 +13,6 @@ namespace Brinewake.Desktop.Hosting;
 /// </summary>
 internal sealed class DeviceInput : IInputSource
 {
-    /// <summary>Stick deflections below this (of full travel) read as centred.</summary>
-    public const float StickDeadZone = 0.2f;
-    /// <summary>Trigger travel below this reads as released.</summary>
-    public const float TriggerDeadZone = 0.05f;
     public const int Pad = 0;
 
     private static readonly MouseButton[] sMouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
@@ -114,12 +110,11 @@ internal sealed class DeviceInput : IInputSource
         }
         if (!connected) return;
 
-        var left = ApplyDeadZone(new Vector2(mDevices.GetGamepadAxis(Pad, RlAxis.LeftX), -mDevices.GetGamepadAxis(Pad, RlAxis.LeftY)), StickDeadZone);
-        var right = ApplyDeadZone(new Vector2(mDevices.GetGamepadAxis(Pad, RlAxis.RightX), -mDevices.GetGamepadAxis(Pad, RlAxis.RightY)), StickDeadZone);
-        state.SetGamepadAxis(EngineAxis.LeftX, left.X);
-        state.SetGamepadAxis(EngineAxis.LeftY, left.Y);
-        state.SetGamepadAxis(EngineAxis.RightX, right.X);
-        state.SetGamepadAxis(EngineAxis.RightY, right.Y);
+        // Raw, up positive: the game's touch-control layer applies the one dead zone.
+        state.SetGamepadAxis(EngineAxis.LeftX, mDevices.GetGamepadAxis(Pad, RlAxis.LeftX));
+        state.SetGamepadAxis(EngineAxis.LeftY, -mDevices.GetGamepadAxis(Pad, RlAxis.LeftY));
+        state.SetGamepadAxis(EngineAxis.RightX, mDevices.GetGamepadAxis(Pad, RlAxis.RightX));
+        state.SetGamepadAxis(EngineAxis.RightY, -mDevices.GetGamepadAxis(Pad, RlAxis.RightY));
         state.SetGamepadAxis(EngineAxis.LeftTrigger, TriggerValue(mDevices.GetGamepadAxis(Pad, RlAxis.LeftTrigger)));
         state.SetGamepadAxis(EngineAxis.RightTrigger, TriggerValue(mDevices.GetGamepadAxis(Pad, RlAxis.RightTrigger)));
 
@@ -136,22 +131,6 @@ internal sealed class DeviceInput : IInputSource
     /// <summary>Window pixels (origin top left) to screen pixels (origin bottom left).</summary>
     public static Vector2 ToScreenPosition(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
-    /// <summary>
-    /// A radial dead zone: deflections shorter than <paramref name="deadZone"/> read as zero, longer ones are
-    /// rescaled so the output still rises smoothly from 0 at the edge of the zone to 1 at full travel.
-    /// </summary>
-    public static Vector2 ApplyDeadZone(Vector2 stick, float deadZone)
-    {
-        float length = stick.Length();
-        if (length <= deadZone) return Vector2.Zero;
-        float scaled = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
-        return stick * (scaled / length);
-    }
-
     /// <summary>Raylib reports a trigger from −1 (released) to 1 (pulled); the engine uses 0 to 1.</summary>
-    public static float TriggerValue(float raw)
-    {
-        float v = Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
-        return v < TriggerDeadZone ? 0f : v;
-    }
+    public static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 }

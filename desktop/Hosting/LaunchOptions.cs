@@ -1,3 +1,4 @@
+
 namespace Brinewake.Desktop.Hosting;
 
 /// <summary>What the command line asked for; absent values are null.</summary>
@@ -16,4 +17,6 @@ internal sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Brinewake.Engine;
 using Brinewake.Scenes;
+using Brinewake.Core;
 
 namespace Brinewake.Desktop.Hosting;
 
@@ -40,6 +41,25 @@ internal static class Launcher
             catch (InputScriptException e) { return Usage(error, e.Message); }
         }
 
+        // The console shows what needs the user's eye; the log file keeps every line of the run.
+        var consoleLevel = Log.ConsoleLevel;
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        using var logFile = OpenLogFile(out string? logProblem);
+        Log.File = logFile;
+        try
+        {
+            if (logProblem is not null) Log.Warning(logProblem);
+            return RunGame(options, scene, script, output, error);
+        }
+        finally
+        {
+            Log.File = null;
+            Log.ConsoleLevel = consoleLevel;
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, int scene, InputScript? script, TextWriter output, TextWriter error)
+    {
         World.Reset();
         if (options.Seed is int seed) Rng.Seed(seed);
         Prefs.Use(PrefsFile.Open(options.Prefs));
@@ -59,6 +79,22 @@ internal static class Launcher
         }
         if (stats is not null) output.WriteLine(stats.Summary(withRender: !options.Headless));
         return code;
+    }
+
+    /// <summary>The log file in the user's state folder; null, with the reason, when it cannot be opened (the run goes on).</summary>
+    private static LogFile? OpenLogFile(out string? problem)
+    {
+        problem = null;
+        string folder = LogFile.DefaultFolder();
+        try
+        {
+            return LogFile.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"The log file cannot be opened in {folder} ({e.Message}); this run keeps no log file.";
+            return null;
+        }
     }
 
     private static void RequestQuit(PosixSignalContext context)

@@ -1,3 +1,4 @@
+
 namespace Brinewake.Desktop.Hosting;
 
 /// <summary>The command line read: options to run with, help to show, or the one line that says what is wrong.</summary>

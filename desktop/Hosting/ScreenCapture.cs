@@ -22,10 +22,38 @@ internal static class ScreenCapture
         // Raylib batches 2D and 3D draws until the frame ends; flush them so the picture is complete.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
+        // Written whole under a temporary name (still ending in .png, which picks the format), then renamed into place.
+        string temp = full + $".{Environment.ProcessId}.tmp.png";
+        bool saved = Raylib.ExportImage(image, temp);
         Raylib.UnloadImage(image);
-        if (saved) Log.Info($"Screenshot saved to {full}");
-        else Log.Error($"Screenshot not saved: could not write {full}.");
+        if (saved)
+        {
+            try
+            {
+                File.Move(temp, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot not saved: could not put it in place at {full} ({e.Message}).");
+                TryDelete(temp);
+                return false;
+            }
+            Log.Info($"Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"Screenshot not saved: could not write {full}.");
+            TryDelete(temp);
+        }
         return saved;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The unfinished screenshot {path} could not be removed ({e.Message}).");
+        }
     }
 }

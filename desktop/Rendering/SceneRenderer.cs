@@ -107,8 +107,6 @@ internal static unsafe class SceneRenderer
     public static void DrawScene()
     {
         if (!sInitTried) Init();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.SetSize(w, h);
 
         var cam = Camera.Main;
         if (cam is null)

@@ -37,9 +37,6 @@ public static class World
     /// <summary>The input state of this frame, as the sources wrote it.</summary>
     public static InputState InputState => Input.State;
 
-    /// <summary>Called in the drawing step (the desktop host draws the 3D view and widgets there).</summary>
-    public static Action? Draw { get; set; }
-
     /// <summary>The number of live scene objects.</summary>
     public static int ObjectCount
     {
@@ -76,7 +73,6 @@ public static class World
         Application.Reset();
         Input.State = new InputState();
         InputSource = null;
-        Draw = null;
         SceneManager.ResetState();
         Prefs.UseMemory();
         foreach (var a in sResetActions) a();
@@ -91,20 +87,21 @@ public static class World
     /// fixed step, physics-step hooks run, the world steps, contact events are delivered; 4 first-frame hooks of
     /// behaviours enabled since the last frame; 5 per-frame hooks; 6 delayed calls and routines that are due;
     /// 7 after-all-hooks hooks, then sounds, animations and particles advance; 8 pointer enter/leave;
-    /// 9 drawing (<see cref="Draw"/>); 10 the GUI pass;
+    /// 9 drawing (the <paramref name="drawer"/>'s world: 3D view and widgets); 10 the GUI pass, then the drawer's GUI;
     /// 11 deferred destructions, a requested scene load, the preferences store saved if it changed.
-    /// Hooks of one step run in enabling order.
+    /// Hooks of one step run in enabling order. Both hosts run their frames through here; only the window has a drawer.
     /// </summary>
-    public static void Tick(float realDelta)
+    public static void Tick(float realDelta, IFrameDrawer? drawer = null)
     {
         TickSimulation(realDelta);
-        Draw?.Invoke();
+        drawer?.DrawWorld();
         TickGui();
+        drawer?.DrawGui();
         EndFrame();
     }
 
     /// <summary>Steps 1–8 of the frame.</summary>
-    public static void TickSimulation(float realDelta)
+    private static void TickSimulation(float realDelta)
     {
         Application.IsPlaying = true;
         // 1. input
@@ -157,10 +154,10 @@ public static class World
     }
 
     /// <summary>Step 10: the GUI pass.</summary>
-    public static void TickGui() => GuiPass.Run(sGui, Input.State);
+    private static void TickGui() => GuiPass.Run(sGui, Input.State);
 
     /// <summary>Step 11: destructions, a scene load, the preferences store.</summary>
-    public static void EndFrame()
+    private static void EndFrame()
     {
         if (sDelayedDestroy.Count > 0)
         {
@@ -349,24 +346,53 @@ public static class World
         if (!sAssembled.Contains(b)) sAssembled.Add(b);
     }
 
+    /// <summary>What ending an assembly works with, kept so that spawning (a pooled object) allocates nothing.</summary>
+    private sealed class AssemblyScratch
+    {
+        public readonly HashSet<Behaviour> Pending = new();
+        public readonly List<Transform> Roots = new();
+        public readonly List<Behaviour> Order = new();
+    }
+
+    // One scratch per nesting: a hook run at the end of an assembly may assemble again.
+    private static readonly List<AssemblyScratch> sAssemblyScratch = new();
+    private static int sAssemblyScratchInUse;
+
     private static void EndAssembly()
     {
         if (sAssemblyDepth == 0) return;
         if (--sAssemblyDepth > 0) return;
-        while (sAssembled.Count > 0)
+        if (sAssembled.Count == 0) return;
+        if (sAssemblyScratchInUse == sAssemblyScratch.Count) sAssemblyScratch.Add(new AssemblyScratch());
+        var scratch = sAssemblyScratch[sAssemblyScratchInUse++];
+        var pending = scratch.Pending;
+        var roots = scratch.Roots;
+        var order = scratch.Order;
+        try
         {
-            var pending = new HashSet<Behaviour>(sAssembled);
-            var roots = new List<Transform>();
-            foreach (var b in sAssembled)
+            while (sAssembled.Count > 0)
             {
-                if (b.mDestroyed) continue;
-                var root = b.Transform.Root;
-                if (!roots.Contains(root)) roots.Add(root);
+                foreach (var b in sAssembled)
+                {
+                    pending.Add(b);
+                    if (b.mDestroyed) continue;
+                    var root = b.Transform.Root;
+                    if (!roots.Contains(root)) roots.Add(root);
+                }
+                sAssembled.Clear();
+                foreach (var r in roots) CollectInOrder(r, pending, order);
+                pending.Clear();
+                roots.Clear();
+                foreach (var b in order) b.RefreshState();
+                order.Clear();
             }
-            sAssembled.Clear();
-            var order = new List<Behaviour>();
-            foreach (var r in roots) CollectInOrder(r, pending, order);
-            foreach (var b in order) b.RefreshState();
+        }
+        finally
+        {
+            pending.Clear();
+            roots.Clear();
+            order.Clear();
+            sAssemblyScratchInUse--;
         }
     }
 

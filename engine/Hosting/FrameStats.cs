@@ -1,78 +1,124 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Brinewake.Engine;
 
 /// <summary>
-/// Per-frame figures: engine tick time, render time (desktop), and managed bytes allocated on this thread.
-/// Storage is reserved up front so measuring allocates nothing in a steady frame.
+/// The --stats figures of every frame: the engine tick, the drawing (window only: from the start of drawing to
+/// the end of the buffer swap), the whole frame, and the managed bytes allocated on this thread. Frames are
+/// counted into fixed histograms, so a run of any length is measured whole and measuring allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> mTick;
-    private readonly List<double> mRender;
-    private readonly List<long> mAlloc;
-    private long mStartTicks;
+    private const double SmallestMs = 1e-4;
+    private const double LargestMs = 1e6;
+
+    private readonly LogHistogram mTick = new(SmallestMs, LargestMs);
+    private readonly LogHistogram mRender = new(SmallestMs, LargestMs);
+    private readonly LogHistogram mFrame = new(SmallestMs, LargestMs);
+    private readonly LogHistogram mAlloc = new(1, 1e13);
+    private long mSeen;
+    private long mSteadyFrames;
+    private long mSteadyBytes;
+
+    private long mFrameStart;
     private long mStartBytes;
+    private long mTickTicks;
+    private long mTickStart;
+    private bool mInTick;
     private long mRenderTicks;
+    private long mRenderInTick;
     private long mRenderStart;
 
-    public FrameStats(int capacity = 100_000)
-    {
-        mTick = new List<double>(capacity);
-        mRender = new List<double>(capacity);
-        mAlloc = new List<long>(capacity);
-    }
-
-    /// <summary>Frames skipped at the start (warm-up) before figures are kept.</summary>
+    /// <summary>Frames at the start (warm-up) left out of the histograms.</summary>
     public int WarmupFrames { get; init; } = 30;
-    private int mSeen;
 
-    public int Count => mTick.Count;
-    public IReadOnlyList<double> TickMs => mTick;
-    public IReadOnlyList<long> AllocatedBytes => mAlloc;
+    /// <summary>The steady-state allocation mean counts the frames after this many.</summary>
+    public int SteadyAfter { get; init; } = 60;
+
+    /// <summary>Frames in the histograms (every frame after the warm-up).</summary>
+    public long Count => mTick.Count;
+
+    /// <summary>Engine time per frame in ms: the frame's engine work, drawing left out.</summary>
+    public LogHistogram TickMs => mTick;
+
+    /// <summary>Drawing time per frame in ms, swap included (zero headless).</summary>
+    public LogHistogram RenderMs => mRender;
+
+    /// <summary>The whole frame in ms, from input to the end of the swap.</summary>
+    public LogHistogram FrameMs => mFrame;
+
+    /// <summary>Managed bytes allocated per frame on the host's thread.</summary>
+    public LogHistogram AllocatedBytes => mAlloc;
+
+    /// <summary>The mean of bytes allocated per frame over the frames after <see cref="SteadyAfter"/>; null before there are any.</summary>
+    public double? SteadyAllocatedMean => mSteadyFrames == 0 ? null : mSteadyBytes / (double)mSteadyFrames;
 
     public void BeginFrame()
     {
-        mRenderTicks = 0;
+        mTickTicks = mRenderTicks = mRenderInTick = 0;
+        mInTick = false;
         mStartBytes = GC.GetAllocatedBytesForCurrentThread();
-        mStartTicks = Stopwatch.GetTimestamp();
+        mFrameStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>The desktop host brackets its drawing so it is counted apart from the tick.</summary>
+    /// <summary>Brackets the engine's tick; drawing inside it (the window's drawer) is counted apart.</summary>
+    public void BeginTick()
+    {
+        mInTick = true;
+        mTickStart = Stopwatch.GetTimestamp();
+    }
+
+    public void EndTick()
+    {
+        mTickTicks += Stopwatch.GetTimestamp() - mTickStart;
+        mInTick = false;
+    }
+
+    /// <summary>Brackets drawing; it may lie inside a tick.</summary>
     public void BeginRender() => mRenderStart = Stopwatch.GetTimestamp();
-    public void EndRender() => mRenderTicks += Stopwatch.GetTimestamp() - mRenderStart;
+
+    public void EndRender()
+    {
+        long spent = Stopwatch.GetTimestamp() - mRenderStart;
+        mRenderTicks += spent;
+        if (mInTick) mRenderInTick += spent;
+    }
 
     public void EndFrame()
     {
         long end = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mStartBytes;
-        if (mSeen++ < WarmupFrames) return;
-        if (mTick.Count == mTick.Capacity) return;
+        mSeen++;
+        if (mSeen > SteadyAfter)
+        {
+            mSteadyFrames++;
+            mSteadyBytes += bytes;
+        }
+        if (mSeen <= WarmupFrames) return;
         double toMs = 1000.0 / Stopwatch.Frequency;
-        mTick.Add((end - mStartTicks - mRenderTicks) * toMs);
+        mTick.Add((mTickTicks - mRenderInTick) * toMs);
         mRender.Add(mRenderTicks * toMs);
+        mFrame.Add((end - mFrameStart) * toMs);
         mAlloc.Add(bytes);
     }
 
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        int i = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[i];
-    }
-
-    /// <summary>One line: tick median, 99th percentile and maximum in ms, render figures when drawn, median bytes per frame.</summary>
+    /// <summary>
+    /// One line: median, 99th percentile and maximum in ms of the tick and, when drawn, of the render and the whole
+    /// frame; then the median bytes allocated per frame and the steady mean.
+    /// </summary>
     public string Summary(bool withRender)
     {
-        var c = System.Globalization.CultureInfo.InvariantCulture;
-        string s = string.Format(c, "frames {0}  tick ms median {1:0.000} p99 {2:0.000} max {3:0.000}",
-            mTick.Count, Percentile(mTick, 50), Percentile(mTick, 99), mTick.Count == 0 ? 0 : mTick.Max());
-        if (withRender)
-            s += string.Format(c, "  render ms median {0:0.000} p99 {1:0.000} max {2:0.000}",
-                Percentile(mRender, 50), Percentile(mRender, 99), mRender.Count == 0 ? 0 : mRender.Max());
-        var alloc = mAlloc.Select(a => (double)a).ToList();
-        s += string.Format(c, "  alloc bytes/frame median {0:0}", Percentile(alloc, 50));
+        var c = CultureInfo.InvariantCulture;
+        string s = string.Format(c, "frames {0}  {1}", Count, Figures("tick", mTick));
+        if (withRender) s += "  " + Figures("render", mRender) + "  " + Figures("frame", mFrame);
+        s += string.Format(c, "  alloc bytes/frame median {0:0}", mAlloc.Percentile(50));
+        s += SteadyAllocatedMean is double mean
+            ? string.Format(c, " mean {0:0.0} (frames after the first {1})", mean, SteadyAfter)
+            : string.Format(c, " mean n/a (no frames after the first {0})", SteadyAfter);
         return s;
     }
+
+    private static string Figures(string name, LogHistogram h) => string.Format(CultureInfo.InvariantCulture,
+        "{0} ms median {1:0.000} p99 {2:0.000} max {3:0.000}", name, h.Percentile(50), h.Percentile(99), h.Max);
 }

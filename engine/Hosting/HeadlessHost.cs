@@ -22,9 +22,12 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
-            Stats?.BeginFrame();
+            var stats = Stats;
+            stats?.BeginFrame();
+            stats?.BeginTick();
             World.Tick(FrameTime);
-            Stats?.EndFrame();
+            stats?.EndTick();
+            stats?.EndFrame();
         }
     }
 

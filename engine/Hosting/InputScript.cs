@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Brinewake.Engine;
 
@@ -10,9 +11,9 @@ namespace Brinewake.Engine;
 /// are case-insensitive; key names are those of <see cref="Key"/>.
 /// <code>
 /// 10 move X Y              pointer to (X, Y)
-/// 10 click X Y             left press at (X, Y) this frame, release next frame
+/// 10 click X Y             left press at (X, Y), release the frame after
 /// 10 rclick X Y            the same with the right button
-/// 10 press BUTTON X Y      hold a mouse button (left, right, middle) from this frame
+/// 10 press BUTTON X Y      hold a mouse button (left, right, middle) from the press on
 /// 10 release BUTTON X Y
 /// 10 drag X1 Y1 X2 Y2 N    left press at (X1, Y1), move evenly to (X2, Y2) over N frames, release
 /// 10 key KEY               key down this frame, up next frame
@@ -22,11 +23,13 @@ namespace Brinewake.Engine;
 /// 10 log TEXT              write TEXT to the log
 /// 10 quit
 /// </code>
+/// A press (click, rclick, press, drag) happens where the pointer already is: when the pointer is elsewhere, it
+/// moves there at FRAME and the press comes one frame later, so the game never reads the move as a drag.
+/// Frames and frame counts run from 1 to <see cref="int.MaxValue"/>.
 /// </summary>
 public sealed class InputScript
 {
     private static readonly Dictionary<string, Key> sKeys = BuildKeyNames();
-    private static readonly char[] sBlanks = { ' ', '\t' };
 
     private InputScript(string fileName, ScriptCommand[] commands)
     {
@@ -40,21 +43,23 @@ public sealed class InputScript
     /// <summary>The commands in the order they act.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>Longer lines are refused: a script is text, and a file without line breaks (binary data, a device) ends here.</summary>
+    public const int MaxLineLength = 4096;
+
     /// <summary>Reads and parses a script file.</summary>
     /// <exception cref="InputScriptException">The file cannot be read, or a line is malformed.</exception>
     public static InputScript Parse(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(ReadLines(reader, path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new InputScriptException(path, 0, "cannot read the script: " + e.Message);
         }
-        return Parse(lines, path);
     }
 
     /// <summary>Parses the lines of a script; <paramref name="fileName"/> names it in errors.</summary>
@@ -68,13 +73,42 @@ public sealed class InputScript
         foreach (var raw in lines)
         {
             number++;
-            var line = StripComment(raw ?? "").Trim();
+            string text = raw ?? "";
+            if (text.Length > MaxLineLength) throw new InputScriptException(fileName, number, $"the line is longer than {MaxLineLength} characters");
+            var line = StripComment(text).Trim();
             if (line.Length == 0) continue;
             commands.Add(ParseLine(line, fileName, number));
         }
         // A stable sort: commands of one frame act in the order the file gives them.
         var sorted = commands.Select((c, i) => (c, i)).OrderBy(p => p.c.Frame).ThenBy(p => p.i).Select(p => p.c).ToArray();
         return new InputScript(fileName, sorted);
+    }
+
+    /// <summary>The lines of a reader, refusing one longer than <see cref="MaxLineLength"/> before reading all of it.</summary>
+    private static IEnumerable<string> ReadLines(TextReader reader, string fileName)
+    {
+        var line = new StringBuilder(128);
+        int number = 1;
+        bool afterReturn = false;
+        while (true)
+        {
+            int c = reader.Read();
+            if (c < 0) break;
+            // "\r\n" ends one line, as do "\n" and "\r" alone.
+            bool joinsReturn = afterReturn && c == '\n';
+            afterReturn = c == '\r';
+            if (joinsReturn) continue;
+            if (c == '\n' || c == '\r')
+            {
+                yield return line.ToString();
+                line.Clear();
+                number++;
+                continue;
+            }
+            if (line.Length == MaxLineLength) throw new InputScriptException(fileName, number, $"the line is longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+        if (line.Length > 0) yield return line.ToString();
     }
 
     /// <summary>The key with that name (case-insensitive), as scripts write keys.</summary>
@@ -89,12 +123,10 @@ public sealed class InputScript
 
     private static ScriptCommand ParseLine(string line, string file, int number)
     {
-        var parts = line.Split(sBlanks, StringSplitOptions.RemoveEmptyEntries);
+        var parts = Words(line);
         var err = new LineErrors(file, number);
 
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
-            throw err.Fail($"\"{parts[0]}\" is not a frame number (each line starts with the frame at which it acts)");
-        if (frame < 1) throw err.Fail($"frame {frame}: frames are numbered from 1");
+        int frame = err.Frame(parts[0]);
         if (parts.Length < 2) throw err.Fail($"frame {frame} has no command");
 
         string verbName = parts[1];
@@ -133,21 +165,38 @@ public sealed class InputScript
             {
                 string path = RestOfLine(line, 2);
                 if (path.Length == 0) throw err.Fail("screenshot needs a file: screenshot FILE");
-                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw err.Fail($"screenshot \"{path}\": the file name must end in .png");
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw err.Fail($"screenshot \"{ScriptText.Excerpt(path)}\": the file name must end in .png");
+                if (path.Any(char.IsControl)) throw err.Fail($"screenshot \"{ScriptText.Excerpt(path)}\": a file name cannot hold control characters");
                 return new ScriptCommand(frame, number, ScriptVerb.Screenshot, Text: path);
             }
             case "log":
             {
                 string text = RestOfLine(line, 2);
                 if (text.Length == 0) throw err.Fail("log needs a text: log TEXT");
-                return new ScriptCommand(frame, number, ScriptVerb.Log, Text: text);
+                // The log keeps one line per entry: characters that would break or garble it are written as codes.
+                return new ScriptCommand(frame, number, ScriptVerb.Log, Text: ScriptText.Excerpt(text, MaxLineLength));
             }
             case "quit":
                 err.Arity(args, 0, "quit");
                 return new ScriptCommand(frame, number, ScriptVerb.Quit);
             default:
-                throw err.Fail($"\"{verbName}\" is not a command (move, click, rclick, press, release, drag, key, hold, wheel, screenshot, log, quit)");
+                throw err.Fail($"\"{ScriptText.Excerpt(verbName)}\" is not a command (move, click, rclick, press, release, drag, key, hold, wheel, screenshot, log, quit)");
         }
+    }
+
+    /// <summary>The words of a line, split at any white space (the same words <see cref="RestOfLine"/> skips).</summary>
+    private static string[] Words(string line)
+    {
+        var words = new List<string>(8);
+        int i = 0;
+        while (i < line.Length)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            if (i > start) words.Add(line[start..i]);
+        }
+        return words.ToArray();
     }
 
     /// <summary>The text after the first <paramref name="skip"/> words, as written (inner spaces kept).</summary>
@@ -180,6 +229,15 @@ public sealed class InputScript
 
         public InputScriptException Fail(string reason) => new(mFile, mLine, reason);
 
+        public int Frame(string text)
+        {
+            if (!IsDigits(text))
+                throw Fail($"\"{ScriptText.Excerpt(text)}\" is not a frame number (each line starts with the frame at which it acts, a whole number from 1 to {int.MaxValue})");
+            if (!TryWhole(text, out int frame)) throw Fail($"frame {ScriptText.Excerpt(text)} is out of range: frames run from 1 to {int.MaxValue}");
+            if (frame < 1) throw Fail($"frame {frame}: frames are numbered from 1");
+            return frame;
+        }
+
         public void Arity(ReadOnlySpan<string> args, int expected, string usage)
         {
             if (args.Length < expected) throw Fail($"too few arguments: {usage}");
@@ -189,15 +247,16 @@ public sealed class InputScript
         public float Number(string text, string what)
         {
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-            throw Fail($"{what} \"{text}\" is not a number");
+            throw Fail($"{what} \"{ScriptText.Excerpt(text)}\" is not a number");
         }
 
         public Vector2 Point(string x, string y) => new(Number(x, "X"), Number(y, "Y"));
 
         public int FrameCount(string text, string what)
         {
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-                throw Fail($"{what} \"{text}\" is not a whole number of frames");
+            if (!IsDigits(text))
+                throw Fail($"{what} \"{ScriptText.Excerpt(text)}\" is not a whole number of frames (from 1 to {int.MaxValue})");
+            if (!TryWhole(text, out int n)) throw Fail($"{what} {ScriptText.Excerpt(text)} is out of range: it runs from 1 to {int.MaxValue} frames");
             if (n < 1) throw Fail($"{what} is {n}: it must be at least 1 frame");
             return n;
         }
@@ -205,7 +264,7 @@ public sealed class InputScript
         public Key KeyName(string text)
         {
             if (sKeys.TryGetValue(text, out var k)) return k;
-            throw Fail($"\"{text}\" is not a key (keys are named as in the engine, for example Escape, F5, W, Space, UpArrow, Alpha1)");
+            throw Fail($"\"{ScriptText.Excerpt(text)}\" is not a key (keys are named as in the engine, for example Escape, F5, W, Space, UpArrow, Alpha1)");
         }
 
         public int MouseButton(string text) => text.ToLowerInvariant() switch
@@ -213,7 +272,18 @@ public sealed class InputScript
             "left" => 0,
             "right" => 1,
             "middle" => 2,
-            _ => throw Fail($"\"{text}\" is not a mouse button (left, right, middle)"),
+            _ => throw Fail($"\"{ScriptText.Excerpt(text)}\" is not a mouse button (left, right, middle)"),
         };
+
+        private static bool IsDigits(string text)
+        {
+            if (text.Length == 0) return false;
+            foreach (char c in text) if (c is < '0' or > '9') return false;
+            return true;
+        }
+
+        /// <summary>A string of digits as an int; false when it is larger than any int.</summary>
+        private static bool TryWhole(string digits, out int value) =>
+            int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out value);
     }
 }

@@ -1,10 +1,10 @@
 namespace Brinewake.Engine;
 
-/// <summary>A malformed input script: the message is <c>FILE:LINE: reason</c>.</summary>
+/// <summary>A malformed input script: the message is <c>FILE:LINE: reason</c>, one printable line.</summary>
 public sealed class InputScriptException : Exception
 {
     public InputScriptException(string fileName, int lineNumber, string reason)
-        : base(lineNumber > 0 ? $"{fileName}:{lineNumber}: {reason}" : $"{fileName}: {reason}")
+        : base(lineNumber > 0 ? $"{ScriptText.Excerpt(fileName, 200)}:{lineNumber}: {reason}" : $"{ScriptText.Excerpt(fileName, 200)}: {reason}")
     {
         FileName = fileName;
         LineNumber = lineNumber;

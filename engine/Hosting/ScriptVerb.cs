@@ -5,11 +5,11 @@ public enum ScriptVerb
 {
     /// <summary><c>move X Y</c>: pointer to (X, Y).</summary>
     Move,
-    /// <summary><c>click X Y</c>: left press at (X, Y) this frame, release next frame.</summary>
+    /// <summary><c>click X Y</c>: left press at (X, Y), release the frame after (the pointer first moves there when it is elsewhere).</summary>
     Click,
     /// <summary><c>rclick X Y</c>: the same with the right button.</summary>
     RClick,
-    /// <summary><c>press BUTTON X Y</c>: hold a mouse button from this frame.</summary>
+    /// <summary><c>press BUTTON X Y</c>: hold a mouse button from the press on (made like a click's).</summary>
     Press,
     /// <summary><c>release BUTTON X Y</c>: let a mouse button go.</summary>
     Release,

@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal bool mShapeDirty;
     internal bool mProblemLogged;
     internal readonly List<RigidBodyShape> mShapes = new(1);
+    // Shapes taken off when the collider left the world, for putting back if it enters again unchanged.
+    internal readonly List<RigidBodyShape> mSpareShapes = new(1);
     // The frame the shapes were built in: the collider's pose relative to its body, and its world scale.
     internal Vector3 mRelPosition;
     internal Quaternion mRelRotation = Quaternion.Identity;
@@ -65,6 +67,7 @@ public abstract class Collider : Component
     {
         if (mDestroyed) return;
         mShapeDirty = true;
+        mSpareShapes.Clear();
         World.PhysicsWorld.Queue(this);
     }
 

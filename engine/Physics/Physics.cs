@@ -64,6 +64,16 @@ public static class Physics
         World.PhysicsWorld.IgnoreCollision(a, b, ignore);
     }
 
+    /// <summary>
+    /// Lifts every ignore the collider takes part in: an object taken back from a pool into play meets everything,
+    /// as a new one would.
+    /// </summary>
+    public static void ClearIgnoredCollisions(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        World.PhysicsWorld.ForgetIgnores(collider);
+    }
+
     public static bool GetIgnoreCollision(Collider a, Collider b)
     {
         ArgumentNullException.ThrowIfNull(a);

@@ -35,6 +35,20 @@ internal sealed class PhysicsBody
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation = Quaternion.Identity;
 
+    /// <summary>Made as new for a rigid body that enters the world again.</summary>
+    public void Recycle()
+    {
+        Body = null;
+        Colliders.Clear();
+        ListIndex = -1;
+        Fresh = true;
+        Suspended = false;
+        FaultLogged = false;
+        ResumeAfterStep = 0;
+        SyncedPosition = Vector3.Zero;
+        SyncedRotation = Quaternion.Identity;
+    }
+
     public bool IsStatic => Owner is null;
     public Transform Transform => Owner is not null ? Owner.Transform : StaticCollider!.Transform;
 

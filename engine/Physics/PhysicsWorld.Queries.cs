@@ -104,8 +104,8 @@ internal sealed partial class PhysicsWorld
 
     public bool IsIgnored(Collider a, Collider b) => a != b && mIgnored.Contains(PhysicsMath.PairKey(a, b));
 
-    /// <summary>A destroyed collider's pairs go, so that the set does not grow with every ball fired.</summary>
-    private void ForgetIgnores(Collider c)
+    /// <summary>A destroyed (or pooled) collider's pairs go, so that the set does not grow with every ball fired.</summary>
+    public void ForgetIgnores(Collider c)
     {
         var list = c.mIgnored;
         if (list is null) return;

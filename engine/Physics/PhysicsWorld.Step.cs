@@ -58,8 +58,10 @@ internal sealed partial class PhysicsWorld
                     {
                         if (pb.Body is { } jb)
                         {
+                            // The setters re-bound the shapes at once and wake what rests on the body; it sleeps on.
                             jb.Position = PhysicsMath.ToJ(p);
                             jb.Orientation = PhysicsMath.ToJ(q);
+                            Sleep(jb);
                         }
                         pb.SyncedPosition = p;
                         pb.SyncedRotation = q;

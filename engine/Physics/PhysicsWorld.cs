@@ -28,7 +28,12 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
     private readonly List<Component> mPending = new();
     private readonly List<Component> mFlushing = new();
     private readonly List<Collider> mScratch = new();
+    /// <summary>Library bodies of moving bodies that left, kept shapeless and still for the next body to enter.</summary>
+    private readonly List<JBody> mParked = new();
     private bool mCleared;
+
+    /// <summary>Parked library bodies kept at most; beyond this a leaving body goes from the library.</summary>
+    private const int MaxParked = 256;
 
     /// <summary>The library's messages shown per engine reset; a solver complaining every step would flood the log.</summary>
     private const int MaxLibraryMessages = 20;
@@ -83,6 +88,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         mTouches.Clear();
         mBegan.Clear();
         mIgnored.Clear();
+        mParked.Clear();
         mWorld?.Dispose();
         mWorld = null;
 
@@ -90,7 +96,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         {
             pb.Body = null;
             if (pb.Owner is { } rb) { rb.mBody = null; rb.mWorld = null; }
-            foreach (var c in pb.Colliders) { c.mBody = null; c.mWorld = null; c.mIndex = -1; c.mShapes.Clear(); }
+            foreach (var c in pb.Colliders) { c.mBody = null; c.mWorld = null; c.mIndex = -1; c.mShapes.Clear(); c.mSpareShapes.Clear(); }
         }
     }
 
@@ -101,7 +107,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         {
             // Gravity, forces and drag are applied by the engine so that each acts in the step it is meant for.
             Gravity = JVector.Zero,
-            // Sleeping would hide resting contacts and make events depend on it.
+            // Sleeping would hide resting contacts and make events depend on it; only static bodies sleep.
             AllowDeactivation = false,
             SubstepCount = 1,
             // One pass finds a fast ball's first hit; more passes cost much and matter only for chains of hits.
@@ -154,7 +160,11 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
 
     private void AddBody(Rigidbody rb)
     {
-        var pb = new PhysicsBody(rb, null) { ListIndex = mMoving.Count };
+        // A body switched off and on again (a pooled object) takes back its own record.
+        var pb = rb.mSpareBody ?? new PhysicsBody(rb, null);
+        rb.mSpareBody = null;
+        pb.Recycle();
+        pb.ListIndex = mMoving.Count;
         mMoving.Add(pb);
         rb.mBody = pb;
         rb.mWorld = this;
@@ -194,7 +204,8 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         {
             rb.mVelocity = PhysicsMath.ToV(jb.Velocity);
             rb.mAngularVelocity = PhysicsMath.ToV(jb.AngularVelocity);
-            mWorld!.Remove(jb);
+            for (int i = 0; i < pb.Colliders.Count; i++) RemoveShapes(pb.Colliders[i], keep: true);
+            Park(jb);
             pb.Body = null;
         }
         for (int i = pb.Colliders.Count - 1; i >= 0; i--)
@@ -206,12 +217,44 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
             Queue(c);
         }
         pb.Colliders.Clear();
+        rb.mSpareBody = pb;
+    }
+
+    /// <summary>
+    /// Keeps a leaving body's library body, its shapes already off, for the next body that enters: made as new
+    /// (dynamic, awake, still, at the origin, the library's default mass), so that it behaves as a new one, and
+    /// an object switched off and on again (a pooled cannonball) costs the library nothing new.
+    /// </summary>
+    private void Park(JBody jb)
+    {
+        if (mParked.Count >= MaxParked)
+        {
+            mWorld!.Remove(jb);
+            return;
+        }
+        jb.Tag = null;
+        if (jb.MotionType != MotionType.Dynamic) jb.MotionType = MotionType.Dynamic;
+        jb.EnableCcd = false;
+        jb.AllowedMotion = MotionAxes.All;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.Position = JVector.Zero;
+        jb.Orientation = JQuaternion.Identity;
+        jb.SetMassInertia();
+        mParked.Add(jb);
     }
 
     /// <summary>Creates the library body for a body and places it where its transform is.</summary>
     private void CreateLibraryBody(PhysicsBody pb)
     {
-        var jb = EnsureWorld().CreateRigidBody();
+        var world = EnsureWorld();
+        JBody jb;
+        if (mParked.Count > 0)
+        {
+            jb = mParked[^1];
+            mParked.RemoveAt(mParked.Count - 1);
+        }
+        else jb = world.CreateRigidBody();
         jb.Tag = pb;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = false;
@@ -239,8 +282,22 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         else
         {
             jb.MotionType = MotionType.Static;
+            Sleep(jb);
         }
     }
+
+    /// <summary>
+    /// Puts a static body to sleep: the library then leaves its shapes' bounds alone every step, and shapes added
+    /// later start asleep. Contacts and queries do not change, as dynamic bodies never sleep and meet sleeping
+    /// shapes as they met awake ones; moving the body (<see cref="SyncColliders"/>) re-bounds its shapes at once.
+    /// </summary>
+    private void Sleep(JBody jb)
+    {
+        if (StaticsSleep) mWorld!.ForceSleepIsland(jb.Island);
+    }
+
+    /// <summary>Off keeps static bodies awake, as they were before they slept: a test compares a battle both ways.</summary>
+    internal static bool StaticsSleep { get; set; } = true;
 
     private static void ApplyMotion(PhysicsBody pb, Rigidbody rb)
     {
@@ -370,7 +427,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
     {
         var pb = c.mBody;
         if (pb is null) return;
-        RemoveShapes(c);
+        RemoveShapes(c, keep: true);
         pb.Colliders.Remove(c);
         RemoveFromColliderList(c);
         c.mBody = null;
@@ -394,11 +451,20 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         ForgetIgnores(c);
     }
 
-    private void RemoveShapes(Collider c)
+    /// <summary>
+    /// Takes a collider's shapes off its body. Kept, they are the collider's spares: put back as they are when it
+    /// enters again unchanged, in the same frame (<see cref="BuildShapes"/>), so that switching an object off and on
+    /// builds nothing.
+    /// </summary>
+    private void RemoveShapes(Collider c, bool keep = false)
     {
         if (c.mShapes.Count == 0) return;
-        if (c.mBody?.Body is { } jb)
+        var jb = c.mBody?.Body;
+        if (jb is not null)
             for (int i = 0; i < c.mShapes.Count; i++) jb.RemoveShape(c.mShapes[i], MassInertiaUpdateMode.Preserve);
+        c.mSpareShapes.Clear();
+        if (keep && jb is not null)
+            for (int i = 0; i < c.mShapes.Count; i++) c.mSpareShapes.Add(c.mShapes[i]);
         c.mShapes.Clear();
     }
 
@@ -414,18 +480,27 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
             Queue(c);
             return;
         }
+        bool reuse = c.mSpareShapes.Count > 0 && position == c.mRelPosition && rotation == c.mRelRotation && scale == c.mScale;
         c.mRelPosition = position;
         c.mRelRotation = rotation;
         c.mScale = scale;
-        string? problem;
-        try
+        string? problem = null;
+        if (reuse)
         {
-            problem = c.CreateShapes(position, rotation, scale, c.mShapes);
+            for (int i = 0; i < c.mSpareShapes.Count; i++) c.mShapes.Add(c.mSpareShapes[i]);
         }
-        catch (ArgumentException e)
+        else
         {
-            problem = e.Message;
+            try
+            {
+                problem = c.CreateShapes(position, rotation, scale, c.mShapes);
+            }
+            catch (ArgumentException e)
+            {
+                problem = e.Message;
+            }
         }
+        c.mSpareShapes.Clear();
         if (problem is null)
         {
             try

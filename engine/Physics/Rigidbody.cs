@@ -22,6 +22,8 @@ public sealed class Rigidbody : Component
     // Engine side.
     internal PhysicsWorld? mWorld;
     internal PhysicsBody? mBody;
+    // The record of this body while it is out of the world, taken back when it enters again.
+    internal PhysicsBody? mSpareBody;
     internal bool mPending;
     internal bool mBadInputLogged;
     // Velocity while the body is not in the world.

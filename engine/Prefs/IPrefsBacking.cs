@@ -5,7 +5,7 @@ public interface IPrefsBacking
 {
     string Path { get; }
 
-    /// <summary>The stored values; a damaged store yields none (and says so in the log).</summary>
+    /// <summary>The stored values; of a damaged store, those that can still be used, or none (and it says so in the log).</summary>
     IReadOnlyDictionary<string, int> Read();
 
     /// <summary>Writes all values; false when it could not.</summary>

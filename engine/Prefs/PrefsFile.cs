@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -5,45 +6,73 @@ namespace Brinewake.Engine;
 
 /// <summary>
 /// The preferences kept in a JSON file: one object mapping each key to its integer, written indented
-/// with the keys sorted so that the file diffs cleanly. Writes go to a temporary file in the same
-/// folder, are flushed to disk and then renamed over the old file, so a crash leaves either the old
-/// file or the new one, never half of one. A file that cannot be understood is kept aside and the
-/// game starts from defaults; a folder that cannot be written gives one warning and the game goes on
-/// without saving.
+/// with the keys sorted so that the file diffs cleanly. Writes go to a temporary file of this process's
+/// own beside the file, are flushed to disk and then renamed over it, so a crash leaves either the old
+/// file or the new one, never half of one.
+/// <para>
+/// Only a regular file is read and replaced. A symbolic link is followed and the file it leads to is the
+/// one written; a folder, a device, a named pipe, a socket or a read-only file in the way is never
+/// opened for writing (nor a pipe for reading): one warning, and the game runs without saving. A file
+/// that is not a JSON object of integers is kept aside and the game starts from defaults; one whose
+/// object holds some values that are not integers is kept aside too, but its integers are kept. A
+/// failed save is reported once and tried again with the next change.
+/// </para>
 /// </summary>
-public sealed class PrefsFile : IPrefsBacking
+public sealed class PrefsFile : IDiskPrefsBacking
 {
     /// <summary>Points the store at another file when no file is given on the command line.</summary>
     public const string EnvironmentVariable = "BRINEWAKE_PREFS";
 
     public const string DefaultFileName = "prefs.json";
 
-    private static readonly JsonDocumentOptions sReadOptions = new()
-    {
-        // Hand-edited files often carry these; neither changes what the values mean.
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
+    /// <summary>The largest file read. A store of a few hundred keys takes kilobytes; a bigger file is not one, and saving it would stall.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    private const int Megabyte = 1024 * 1024;
 
     private static readonly JsonWriterOptions sWriteOptions = new() { Indented = true };
 
-    // Set once saving has failed, or once a file we must not overwrite is in the way: no further
-    // attempts this run, so the failure is reported once rather than every frame.
-    private bool mSavingOff;
+    // One save at a time: the writer thread's or a direct caller's.
+    private readonly object mGate = new();
+
+    // Where the file really is: Path, or where the symbolic link at Path leads.
+    private volatile string mTarget;
+
+    // Why this run never writes the file, once that is known; the warning has then been written.
+    private volatile string? mRefusal;
+
+    private volatile bool mFailing;
+    private bool mFailureReported;
+    private bool mOtherWriterReported;
+
+    // The file as this run last read or wrote it, to notice another program replacing it: its length
+    // (-1: no file) and a hash of its bytes; unknown until the first read or write.
+    private bool mKnown;
+    private long mKnownLength;
+    private ulong mKnownHash;
+
+    // Reused from save to save, so that saving a large store does not keep the collector busy.
+    private readonly ArrayBufferWriter<byte> mContents = new();
+    private string[] mKeys = [];
+    private readonly byte[] mChunk = new byte[64 * 1024];
 
     public PrefsFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        mTarget = Path;
     }
 
     public string Path { get; }
 
-    /// <summary>Where the new contents are written before they replace the file.</summary>
-    internal string TemporaryPath => Path + ".tmp";
+    /// <summary>The file that is read and written: <see cref="Path"/>, or the final target of the symbolic link there.</summary>
+    internal string TargetPath => mTarget;
 
-    /// <summary>False once saving has failed this run (the warning has then been written).</summary>
-    public bool CanSave => !mSavingOff;
+    /// <summary>Where this process writes the new contents before they replace the file.</summary>
+    internal string TemporaryPath => PrefsTemporaryFiles.For(mTarget);
+
+    /// <summary>False when this run will not save (the warning has been written) or the last save failed.</summary>
+    public bool CanSave => mRefusal is null && !mFailing;
 
     /// <summary>
     /// The preferences file for this run: <paramref name="explicitPath"/> (the --prefs option) when
@@ -60,151 +89,370 @@ public sealed class PrefsFile : IPrefsBacking
 
     public IReadOnlyDictionary<string, int> Read()
     {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        byte[] bytes;
-        try
+        // A read sees every save this process has already handed over.
+        PrefsWriter.Shared.Flush();
+        lock (mGate)
         {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return values; // the first run: nothing saved yet
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file is there but out of reach: writing over it would lose what it holds.
-            mSavingOff = true;
-            Log.Warning($"The preferences file {Path} could not be read ({e.Message}); the game starts from defaults and will not save this run.");
-            return values;
-        }
+            // A read starts a run of saves afresh: what stood in the way before may have been put right.
+            mRefusal = null;
+            mFailing = mFailureReported = mOtherWriterReported = false;
+            var none = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (!TryFindTarget(out string? linkFault))
+            {
+                Refuse($"The preferences file {Shown} is a symbolic link that cannot be followed ({linkFault}). The game starts from defaults and will not save this run.");
+                return none;
+            }
+            FileKind kind = FileKindProbe.Of(mTarget);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                Refuse($"The preferences file {Shown} could not be read: {Describe(kind)}. The game starts from defaults and will not save this run.");
+                return none;
+            }
+            if (PrefsTemporaryFiles.RemoveStale(mTarget) is { } cleanUp) Log.Info(cleanUp);
+            Know(ReadOnlySpan<byte>.Empty, exists: false);
+            if (kind == FileKind.Missing) return none; // the first run: nothing saved yet
 
-        string? fault = Parse(bytes, values);
-        if (fault is null) return values;
-        values.Clear();
-        KeepAside(fault);
-        return values;
+            bool readOnly = IsReadOnly(mTarget);
+            byte[] bytes;
+            long length;
+            try
+            {
+                (bytes, length) = ReadBounded(mTarget);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return none; // gone since it was looked at
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The file is there but out of reach: writing over it would lose what it holds.
+                Refuse($"The preferences file {Shown} could not be read ({LogExcerpt.Clean(e.Message)}); the game starts from defaults and will not save this run.");
+                return none;
+            }
+
+            if (length <= MaxBytes) Know(bytes, exists: true);
+            PrefsContents? contents = length > MaxBytes ? null : PrefsParser.Parse(bytes);
+            string? fault = contents is null
+                ? $"it is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes / Megabyte} MB a preferences file may hold, starting \"{LogExcerpt.Quote(bytes)}\""
+                : contents.Fault;
+            if (fault is not null)
+            {
+                if (readOnly)
+                    Refuse($"The preferences file {Shown} is damaged ({fault}) and read-only, so it stays as it is. The game starts from defaults and will not save this run.");
+                else
+                    KeepAside(fault);
+                return none;
+            }
+            if (contents!.Dropped.Count > 0) return KeepIntegers(contents, readOnly);
+            if (readOnly)
+                Refuse($"The preferences file {Shown} is read-only: the game uses its {Count(contents.Values.Count)} and will not save this run.");
+            return contents.Values;
+        }
     }
 
     public bool Write(IReadOnlyDictionary<string, int> values)
     {
+        bool saved = WriteUnlogged(values, out Log.Line? note);
+        if (note is { } line) Log.Write(line.Level, line.Text);
+        return saved;
+    }
+
+    public bool WriteUnlogged(IReadOnlyDictionary<string, int> values, out Log.Line? note)
+    {
         ArgumentNullException.ThrowIfNull(values);
-        if (mSavingOff) return false;
+        lock (mGate) return WriteLocked(values, out note);
+    }
+
+    private bool WriteLocked(IReadOnlyDictionary<string, int> values, out Log.Line? note)
+    {
+        note = null;
+        if (mRefusal is not null) return false;
+
+        // What is at the path now: the user may have put something else there during the run.
+        if (!TryFindTarget(out string? linkFault))
+            return RefuseQuietly($"The preferences file {Shown} has become a symbolic link that cannot be followed ({linkFault}); the game will not save this run.", out note);
+        FileKind kind = FileKindProbe.Of(mTarget);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            return RefuseQuietly($"The preferences file {Shown} can no longer be saved: {Describe(kind)}. The game goes on without saving.", out note);
+        if (kind == FileKind.Regular && IsReadOnly(mTarget))
+            return RefuseQuietly($"The preferences file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
+
+        string? replaced = null;
+        if (mKnown && !mOtherWriterReported && !IsAsKnown(mTarget))
+        {
+            mOtherWriterReported = true;
+            replaced = $"The preferences file {Shown} was changed by another program since this run read or saved it (is a second copy of the game using it?); this run's values replace it.";
+        }
+
+        string temporary = TemporaryPath;
         try
         {
-            WriteTemporary(values);
-            File.Move(TemporaryPath, Path, overwrite: true);
-            return true;
+            WriteTemporary(values, kind == FileKind.Regular ? ModeOf(mTarget) : null);
+            File.Move(temporary, mTarget, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            mSavingOff = true;
-            TryDelete(TemporaryPath);
-            Log.Warning($"The preferences could not be saved to {Path} ({e.Message}); the game goes on without saving.");
+            // Another process's temporary file is left alone; this process's own goes.
+            string? leftover = e is TemporaryInUseException ? null : TryDelete(temporary);
+            mFailing = true;
+            if (mFailureReported) return false;
+            mFailureReported = true;
+            string reason = e is TemporaryInUseException
+                ? $"another copy of the game is writing the same temporary file, {LogExcerpt.Clean(temporary)}"
+                : e is FileNotFoundException && !File.Exists(temporary)
+                    ? $"another program removed the temporary file {LogExcerpt.Clean(temporary)} before it could replace the file; is a second copy of the game using it?"
+                    : LogExcerpt.Clean(e.Message);
+            note = new Log.Line(LogLevel.Warning, $"The preferences could not be saved to {Shown} ({reason}); the game goes on without saving for now and tries again with the next change.{leftover}");
             return false;
         }
+
+        Know(mContents.WrittenSpan, exists: true);
+        if (replaced is not null) note = new Log.Line(LogLevel.Warning, replaced);
+        else if (mFailing) note = new Log.Line(LogLevel.Info, $"The preferences were saved to {Shown} again.");
+        mFailing = false;
+        mFailureReported = false;
+        return true;
     }
 
     /// <summary>
     /// The first half of a write: the new contents in the temporary file, flushed to disk, the real
     /// file untouched. Tests stop here to stand for a crash before the rename.
     /// </summary>
-    internal void WriteTemporary(IReadOnlyDictionary<string, int> values)
+    internal void WriteTemporary(IReadOnlyDictionary<string, int> values, UnixFileMode? mode = null)
     {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
+        string? folder = System.IO.Path.GetDirectoryName(mTarget);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-        var keys = new string[values.Count];
+        if (mKeys.Length < values.Count) mKeys = new string[Math.Max(values.Count, mKeys.Length * 2)];
         int n = 0;
-        foreach (var kv in values) keys[n++] = kv.Key;
-        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var kv in values) mKeys[n++] = kv.Key;
+        Array.Sort(mKeys, 0, n, StringComparer.Ordinal);
 
-        using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, sWriteOptions))
+        mContents.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(mContents, sWriteOptions))
         {
             writer.WriteStartObject();
-            foreach (var key in keys) writer.WriteNumber(key, values[key]);
+            for (int i = 0; i < n; i++) writer.WriteNumber(mKeys[i], values[mKeys[i]]);
             writer.WriteEndObject();
         }
-        stream.WriteByte((byte)'\n');
-        stream.Flush(flushToDisk: true);
-    }
+        mContents.Write("\n"u8);
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; returns what is wrong, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, int> values)
-    {
-        // Editors on some systems start UTF-8 files with a byte-order mark; the reader does not skip it.
-        var json = new ReadOnlyMemory<byte>(bytes);
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
-        JsonDocument doc;
+        string temporary = TemporaryPath;
+        FileStream stream;
         try
         {
-            doc = JsonDocument.Parse(json, sReadOptions);
+            stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
         }
-        catch (JsonException e)
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException) && IsFresh(temporary))
         {
-            return "it is not valid JSON: " + e.Message.TrimEnd('.');
+            // Held by another process that is writing it: a second copy of the game with this process's
+            // number (in another container sharing the folder). Its file must not be deleted.
+            throw new TemporaryInUseException(e);
         }
-        using (doc)
+        using (stream)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return $"it holds {Describe(root.ValueKind)} where an object of keys and integers belongs";
-            foreach (var p in root.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number)
-                    return $"the value of \"{p.Name}\" is {Describe(p.Value.ValueKind)}, not an integer";
-                if (!p.Value.TryGetInt32(out int v))
-                {
-                    string raw = p.Value.GetRawText();
-                    return raw.AsSpan().IndexOfAny(".eE") >= 0
-                        ? $"the value of \"{p.Name}\" ({raw}) is not a whole number"
-                        : $"the value of \"{p.Name}\" ({raw}) does not fit in 32 bits";
-                }
-                values[p.Name] = v;
-            }
+            // The new file keeps the old one's permissions: a file kept private stays private.
+            if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
+            stream.Write(mContents.WrittenSpan);
+            stream.Flush(flushToDisk: true);
         }
-        return null;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    /// <summary>Keys dropped from an otherwise sound file (values that are not integers, names that are not text): the file is kept aside whole and the integers written back.</summary>
+    private Dictionary<string, int> KeepIntegers(PrefsContents contents, bool readOnly)
     {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a string",
-        JsonValueKind.True or JsonValueKind.False => "a true/false value",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Number => "a number",
-        _ => "nothing",
-    };
+        string dropped = ListDropped(contents.Dropped);
+        string kept = Count(contents.Values.Count);
+        if (readOnly)
+        {
+            Refuse($"The preferences file {Shown} has keys the game cannot use, which were dropped: {dropped}. The file is read-only, so it stays as it is; the game goes on with the other {kept} and will not save this run.");
+            return contents.Values;
+        }
+        if (!TryMoveAside(out string copy, out string? moveFault))
+        {
+            Refuse($"The preferences file {Shown} has keys the game cannot use, which were dropped: {dropped}. It could not be kept aside ({moveFault}), so the game goes on with the other {kept} and will not save over it this run.");
+            return contents.Values;
+        }
+        Log.Warning($"The preferences file {Shown} had keys the game cannot use, which were dropped: {dropped}. The whole file was kept as {LogExcerpt.Clean(copy)}; the game goes on with the other {kept}.");
+        // The kept values go back at once, so that quitting before any change does not lose them.
+        if (contents.Values.Count > 0 && !WriteLocked(contents.Values, out Log.Line? note) && note is { } line)
+            Log.Write(line.Level, line.Text);
+        return contents.Values;
+    }
 
     /// <summary>Moves the damaged file out of the way (so the user's edits survive) and says where it went.</summary>
     private void KeepAside(string fault)
     {
+        if (TryMoveAside(out string copy, out string? moveFault))
+        {
+            Log.Warning($"The preferences file {Shown} was damaged ({fault}). It was kept as {LogExcerpt.Clean(copy)} and the game starts from defaults.");
+            return;
+        }
+        // It could not be moved aside, so it must not be overwritten either.
+        Refuse($"The preferences file {Shown} was damaged ({fault}) and could not be kept aside ({moveFault}). The game starts from defaults and will not save over it this run.");
+    }
+
+    private bool TryMoveAside(out string copy, out string? fault)
+    {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = Path + ".damaged-" + stamp;
-        for (int i = 1; File.Exists(copy); i++) copy = Path + ".damaged-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        copy = mTarget + ".damaged-" + stamp;
+        for (int i = 1; File.Exists(copy); i++) copy = mTarget + ".damaged-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(Path, copy);
-            Log.Warning($"The preferences file {Path} was damaged ({fault}). It was kept as {copy} and the game starts from defaults.");
+            File.Move(mTarget, copy);
+            Know(ReadOnlySpan<byte>.Empty, exists: false);
+            fault = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // It could not be moved aside, so it must not be overwritten either.
-            mSavingOff = true;
-            Log.Warning($"The preferences file {Path} was damaged ({fault}) and could not be kept aside ({e.Message}). The game starts from defaults and will not save over it this run.");
+            fault = LogExcerpt.Clean(e.Message);
+            return false;
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Follows a symbolic link at <see cref="Path"/> to the file it finally leads to; false when it cannot be followed.</summary>
+    private bool TryFindTarget(out string? fault)
     {
+        fault = null;
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (new FileInfo(Path).LinkTarget is null)
+            {
+                mTarget = Path;
+                return true;
+            }
+            var final = File.ResolveLinkTarget(Path, returnFinalTarget: true);
+            mTarget = final is null ? Path : System.IO.Path.GetFullPath(final.FullName);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"The temporary preferences file {path} was left behind ({e.Message}).");
+            fault = LogExcerpt.Clean(e.Message);
+            return false;
         }
     }
+
+    /// <summary>The file's bytes (only its start when it is over <see cref="MaxBytes"/>) and its length.</summary>
+    private static (byte[] Bytes, long Length) ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        long length = stream.Length;
+        var bytes = new byte[length > MaxBytes ? LogExcerpt.Length * 4 : length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        return (read == bytes.Length ? bytes : bytes[..read], length);
+    }
+
+    private static bool IsFresh(string path) =>
+        File.Exists(path) && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < PrefsTemporaryFiles.StaleAge;
+
+    private static bool IsReadOnly(string path)
+    {
+        try
+        {
+            return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // the read or the write that follows reports it
+        }
+    }
+
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // gone: the new file gets the usual permissions
+        }
+    }
+
+    private void Refuse(string warning)
+    {
+        mRefusal = warning;
+        Log.Warning(warning);
+    }
+
+    private bool RefuseQuietly(string warning, out Log.Line? note)
+    {
+        mRefusal = warning;
+        note = new Log.Line(LogLevel.Warning, warning);
+        return false;
+    }
+
+    private string Shown => LogExcerpt.Clean(Path);
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "it is a folder, not a file",
+        FileKind.Device => "it is a device, not a file",
+        FileKind.Pipe => "it is a named pipe (FIFO), not a file",
+        FileKind.Socket => "it is a socket, not a file",
+        _ => "it is not a regular file",
+    };
+
+    private static string Count(int keys) => keys == 1 ? "1 key" : keys.ToString(CultureInfo.InvariantCulture) + " keys";
+
+    private const int DroppedShown = 5;
+
+    private static string ListDropped(List<string> dropped)
+    {
+        if (dropped.Count <= DroppedShown) return string.Join("; ", dropped);
+        return string.Join("; ", dropped.Take(DroppedShown)) + $"; and {(dropped.Count - DroppedShown).ToString(CultureInfo.InvariantCulture)} more";
+    }
+
+    private static string? TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" Its temporary file {LogExcerpt.Clean(path)} was left behind ({LogExcerpt.Clean(e.Message)}); the next start removes it.";
+        }
+    }
+
+    private void Know(ReadOnlySpan<byte> bytes, bool exists)
+    {
+        mKnown = true;
+        mKnownLength = exists ? bytes.Length : -1;
+        mKnownHash = Hash(FnvOffset, bytes);
+    }
+
+    /// <summary>Whether the file holds what this run last read or wrote (a file's time stamps are too coarse to tell).</summary>
+    private bool IsAsKnown(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return mKnownLength < 0;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+            if (stream.Length != mKnownLength) return false;
+            ulong hash = FnvOffset;
+            int read;
+            while ((read = stream.Read(mChunk)) > 0) hash = Hash(hash, mChunk.AsSpan(0, read));
+            return hash == mKnownHash;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true; // out of reach for now: the write that follows reports it
+        }
+    }
+
+    private const ulong FnvOffset = 14695981039346656037;
+
+    /// <summary>FNV-1a, continued from <paramref name="hash"/>: the same however the bytes are split.</summary>
+    private static ulong Hash(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211;
+        return hash;
+    }
+
+    /// <summary>This process's temporary file is held open by another process.</summary>
+    private sealed class TemporaryInUseException(IOException inner) : IOException(inner.Message, inner);
 }

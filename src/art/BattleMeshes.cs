@@ -5,103 +5,12 @@ using Brinewake.Engine;
 namespace Brinewake.Art;
 
 /// <summary>
-/// The battle kit's own shapes and pictures, made in code: island mounds, discs of shallow water, rocks,
-/// sails with a belly, a life buoy, a sea mine, and the pictures of whirlpools, foam and the on-screen controls.
+/// The battle kit's own shapes and pictures, made in code: discs of shallow water, rocks, a life buoy, and
+/// the pictures of whirlpools and foam.
 /// </summary>
 internal static class BattleMeshes
 {
-    public static readonly Color Sand = new(0.86f, 0.77f, 0.55f);
-    public static readonly Color WetSand = new(0.62f, 0.55f, 0.38f);
-    public static readonly Color Grass = new(0.3f, 0.52f, 0.22f);
-    public static readonly Color DarkGrass = new(0.2f, 0.38f, 0.16f);
     public static readonly Color Rock = new(0.45f, 0.43f, 0.4f);
-
-    /// <summary>
-    /// The shape of a low island: a beach that rises from under the sea and a green hill over it, with a
-    /// coastline that wanders by its seed. The waterline is at y = 0 about <see cref="Radius"/> from the centre;
-    /// the mound goes on under water to <see cref="Reach"/> times the radius.
-    /// </summary>
-    public sealed class IslandShape
-    {
-        public const float Reach = 1.25f;
-        public readonly float Radius, Height;
-        private readonly float mS1, mS2, mS3;
-
-        public IslandShape(float radius, float height, int seed)
-        {
-            Radius = radius;
-            Height = height;
-            mS1 = Hash(seed, 1) * MathF.Tau;
-            mS2 = Hash(seed, 2) * MathF.Tau;
-            mS3 = Hash(seed, 3) * MathF.Tau;
-        }
-
-        /// <summary>Distance of the waterline from the centre in the direction <paramref name="phi"/> (radians from +X toward +Z).</summary>
-        public float Edge(float phi) => Radius * (1f + 0.11f * MathF.Sin(3f * phi + mS1) + 0.07f * MathF.Sin(5f * phi + mS2) + 0.04f * MathF.Sin(9f * phi + mS3));
-
-        /// <summary>Ground height at fraction <paramref name="f"/> of the way to the waterline in direction <paramref name="phi"/>.</summary>
-        public float HeightAt(float f, float phi)
-        {
-            if (f > 1f) return -2.2f * (f - 1f) / (Reach - 1f);
-            float beach = 0.55f * Mathf.Clamp01((1f - f) / 0.22f);
-            float hill = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((0.88f - f) / 0.78f));
-            float bumps = 0.8f + 0.2f * MathF.Sin(2f * phi + mS2) + 0.12f * MathF.Sin(4f * phi + mS3 + f * 3f);
-            return beach + Height * MathF.Pow(hill, 1.4f) * bumps;
-        }
-
-        /// <summary>Ground height at a point given relative to the centre (x, z).</summary>
-        public float SurfaceAt(float x, float z)
-        {
-            float phi = MathF.Atan2(z, x);
-            return HeightAt(MathF.Sqrt(x * x + z * z) / Edge(phi), phi);
-        }
-
-        /// <summary>The point (relative to the centre) at fraction <paramref name="f"/> of the way to the waterline in direction <paramref name="phi"/>, on the ground.</summary>
-        public Vector3 PointAt(float f, float phi)
-        {
-            float r = Edge(phi) * f;
-            return new Vector3(MathF.Cos(phi) * r, HeightAt(f, phi), MathF.Sin(phi) * r);
-        }
-
-        public Mesh Build(int segments = 48, int rings = 14)
-        {
-            var b = new MeshBuilder();
-            b.Color = ColourAt(HeightAt(0f, 0f), Height);
-            int centre = b.Vertex(new Vector3(0f, HeightAt(0f, 0f), 0f), Vec.Up, new Vector2(0.5f, 0.5f));
-            int first = b.Count;
-            for (int k = 1; k <= rings; k++)
-            {
-                float f = Reach * k / rings;
-                for (int j = 0; j <= segments; j++)
-                {
-                    float phi = MathF.Tau * j / segments;
-                    var p = PointAt(f, phi);
-                    b.Color = ColourAt(p.Y, Height);
-                    b.Vertex(p, Vec.Up, new Vector2(0.5f + 0.5f * p.X / (Radius * Reach), 0.5f + 0.5f * p.Z / (Radius * Reach)));
-                }
-            }
-            int stride = segments + 1;
-            for (int j = 0; j < segments; j++) b.Triangle(centre, first + j, first + j + 1, Vec.Up);
-            for (int k = 0; k + 1 < rings; k++)
-            {
-                for (int j = 0; j < segments; j++)
-                {
-                    int a = first + k * stride + j;
-                    b.Quad(a, a + 1, a + stride + 1, a + stride, Vec.Up);
-                }
-            }
-            return b.Build("Island", recalculateNormals: true);
-        }
-    }
-
-    private static Color ColourAt(float y, float height)
-    {
-        if (y < 0.05f) return WetSand;
-        float g = Mathf.Clamp01((y - 0.45f) / 0.5f);
-        var c = Lerp(Sand, Grass, g);
-        float top = Mathf.Clamp01((y - height * 0.6f) / (height * 0.4f + 0.01f));
-        return Lerp(c, DarkGrass, top);
-    }
 
     /// <summary>
     /// A flat disc (or ring, with <paramref name="inner"/> above 0) facing up, in rings about
@@ -179,71 +88,6 @@ internal static class BattleMeshes
         return mesh;
     }
 
-    /// <summary>
-    /// A sail <paramref name="width"/> × <paramref name="height"/> facing −Z, filled by the wind so that its
-    /// middle bellies toward +Z by <paramref name="belly"/>; a top narrower than its foot by <paramref name="taper"/>.
-    /// </summary>
-    public static Mesh Sail(float width, float height, float belly, float taper = 0f, int cells = 6)
-    {
-        var b = new MeshBuilder();
-        int stride = cells + 1;
-        for (int j = 0; j <= cells; j++)
-        {
-            float v = j / (float)cells;
-            float w = width * (1f - taper * v);
-            for (int i = 0; i <= cells; i++)
-            {
-                float u = i / (float)cells;
-                float x = (u - 0.5f) * w;
-                float su = 2f * u - 1f, sv = 2f * v - 1f;
-                float z = belly * (1f - su * su) * (1f - 0.6f * sv * sv);
-                b.Vertex(new Vector3(x, (v - 0.5f) * height, z), Vec.Back, new Vector2(u, v));
-            }
-        }
-        for (int j = 0; j < cells; j++)
-            for (int i = 0; i < cells; i++)
-            {
-                int a = j * stride + i;
-                b.Quad(a, a + 1, a + stride + 1, a + stride, Vec.Back);
-            }
-        return b.Build("Sail", recalculateNormals: true);
-    }
-
-    /// <summary>
-    /// A three-cornered sail in the YZ plane: its luff from <paramref name="tack"/> up to <paramref name="head"/>,
-    /// its foot from the tack back to <paramref name="clew"/>, bellied sideways by <paramref name="belly"/>.
-    /// </summary>
-    public static Mesh Jib(Vector3 tack, Vector3 head, Vector3 clew, float belly, int cells = 5)
-    {
-        var b = new MeshBuilder();
-        var rows = new List<int>();
-        for (int j = 0; j <= cells; j++)
-        {
-            float v = j / (float)cells;
-            int count = cells - j + 1;
-            rows.Add(b.Count);
-            for (int i = 0; i < count; i++)
-            {
-                float u = count == 1 ? 0f : i / (float)(count - 1) * (1f - v);
-                var p = tack + (clew - tack) * u + (head - tack) * v;
-                float w = u * v * (1f - u - v) * 27f; // 1 in the middle of the triangle, 0 on its edges
-                p.X += belly * MathF.Max(0f, w);
-                b.Vertex(p, Vec.Right, new Vector2(u, v));
-            }
-        }
-        for (int j = 0; j < cells; j++)
-        {
-            int a = rows[j], c = rows[j + 1];
-            int count = cells - j + 1;
-            for (int i = 0; i + 1 < count; i++)
-            {
-                b.Triangle(a + i, a + i + 1, c + i, Vec.Right);
-                if (i + 1 < count - 1) b.Triangle(a + i + 1, c + i + 1, c + i, Vec.Right);
-            }
-        }
-        return b.Build("Jib", recalculateNormals: true);
-    }
-
     /// <summary>A ring lying flat (a life buoy), in red and white quarters.</summary>
     public static Mesh Torus(float radius, float tube, int segments = 24, int sides = 10)
     {
@@ -275,10 +119,7 @@ internal static class BattleMeshes
 
     // ------------------------------------------------------------------ pictures
 
-    private static Texture2D? sSwirl, sFoam, sSail;
-
-    /// <summary>The sail cloth, shared by every ship: one picture, each sail's own material cuts it away.</summary>
-    public static Texture2D SailCloth => sSail ??= Textures.Sail();
+    private static Texture2D? sSwirl, sFoam;
 
     /// <summary>Foam swirling into a whirlpool: bright spiral arms on a clear ground, darker at the eye.</summary>
     public static Texture2D Swirl => sSwirl ??= MakeSwirl();
@@ -326,12 +167,6 @@ internal static class BattleMeshes
     }
 
     // ------------------------------------------------------------------ helpers
-
-    public static Color Lerp(Color a, Color b, float t)
-    {
-        t = Mathf.Clamp01(t);
-        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-    }
 
     /// <summary>A number in [0, 1] fixed by the seed and the salt.</summary>
     public static float Hash(int seed, int salt)

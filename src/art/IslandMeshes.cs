@@ -4,40 +4,50 @@ using Brinewake.Engine;
 namespace Brinewake.Art;
 
 /// <summary>
-/// The strategy map's islands, made in code with vertex colours (pair them with a lit material): the
-/// ground of an <see cref="IslandShape"/>, and one mesh with a town's houses, church, pier and trees.
+/// The islands of both modes, made in code with vertex colours (pair them with a lit material): the ground
+/// of an <see cref="IslandShape"/>, which the battles also take as the land's collider, and for the strategy
+/// map one mesh with a town's houses, church, pier and trees.
 /// </summary>
 public static class IslandMeshes
 {
-    private static readonly Color Sand = new(0.8f, 0.72f, 0.52f, 1f);
-    private static readonly Color Grass = new(0.33f, 0.5f, 0.22f, 1f);
-    private static readonly Color DarkGrass = new(0.25f, 0.42f, 0.2f, 1f);
-    private static readonly Color Rock = new(0.52f, 0.49f, 0.44f, 1f);
+    private static readonly Color Sand = new(0.86f, 0.77f, 0.55f, 1f);
+    private static readonly Color WetSand = new(0.62f, 0.55f, 0.38f, 1f);
+    private static readonly Color Grass = new(0.3f, 0.52f, 0.22f, 1f);
+    private static readonly Color DarkGrass = new(0.2f, 0.38f, 0.16f, 1f);
 
-    /// <summary>The ground: sand at the shore, grass on the slopes, rock on the heights, sloping under the sea.</summary>
-    public static Mesh Island(IslandShape shape, int rings = 16, int segments = 64)
+    /// <summary>
+    /// The ground: wet sand at the waterline, a dry beach, grass on the slopes darkening toward the top, and the
+    /// slope going on under the sea to <see cref="IslandShape.Reach"/>. Rings are evenly spaced from the hilltop
+    /// out, so that the mesh follows the shape closely enough to stand on.
+    /// </summary>
+    public static Mesh Island(IslandShape shape, int rings = 14, int segments = 48)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        if (rings < 2 || segments < 3) throw new ArgumentOutOfRangeException(nameof(rings), "An island needs at least 2 rings and 3 segments.");
+        if (rings < 2) throw new ArgumentOutOfRangeException(nameof(rings), rings, "An island needs at least 2 rings.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "An island needs at least 3 segments.");
         var b = new MeshBuilder();
-        int stride = segments + 1;
-        for (int k = 0; k <= rings; k++)
+        float outer = shape.radius * IslandShape.Reach;
+        var top = shape.Point(0f, 0f);
+        b.Color = GroundColour(shape, top);
+        int centre = b.Vertex(top, Vec.Up, new Vector2(0.5f, 0.5f));
+        int first = b.Count;
+        for (int k = 1; k <= rings; k++)
         {
-            // Finer rings near the shore, where the colours change.
-            float f = 1.3f * MathF.Sqrt(k / (float)rings);
+            float f = IslandShape.Reach * k / rings;
             for (int j = 0; j <= segments; j++)
             {
-                float a = MathF.Tau * j / segments;
-                var p = shape.Point(a, f);
+                var p = shape.Point(MathF.Tau * j / segments, f);
                 b.Color = GroundColour(shape, p);
-                b.Vertex(p, Vec.Up, new Vector2(j / (float)segments, k / (float)rings));
+                b.Vertex(p, Vec.Up, new Vector2(0.5f + 0.5f * p.X / outer, 0.5f + 0.5f * p.Z / outer));
             }
         }
-        for (int k = 0; k < rings; k++)
+        int stride = segments + 1;
+        for (int j = 0; j < segments; j++) b.Triangle(centre, first + j, first + j + 1, Vec.Up);
+        for (int k = 0; k + 1 < rings; k++)
         {
             for (int j = 0; j < segments; j++)
             {
-                int a = k * stride + j;
+                int a = first + k * stride + j;
                 b.Quad(a, a + 1, a + stride + 1, a + stride, Vec.Up);
             }
         }
@@ -47,13 +57,12 @@ public static class IslandMeshes
     private static Color GroundColour(IslandShape shape, Vector3 p)
     {
         float h = p.Y;
-        if (h < 0.35f) return Sand;
-        float grass = Mathf.Clamp01((h - 0.35f) / 0.25f);
-        float variation = 0.5f + 0.5f * MathF.Sin(p.X * 1.3f) * MathF.Cos(p.Z * 1.1f);
-        var green = Color.Lerp(Grass, DarkGrass, variation);
-        var c = Color.Lerp(Sand, green, grass);
-        float rock = Mathf.Clamp01((h - 0.72f * shape.height) / (0.2f * shape.height));
-        return Color.Lerp(c, Rock, rock);
+        if (h < 0.05f) return WetSand;
+        // Patches of lighter and darker grass, so that a slope does not read as one flat green.
+        float patches = 0.5f + 0.5f * MathF.Sin(p.X * 1.3f) * MathF.Cos(p.Z * 1.1f);
+        var green = Color.Lerp(Grass, DarkGrass, 0.35f * patches);
+        var c = Color.Lerp(Sand, green, (h - 0.45f) / 0.5f);
+        return Color.Lerp(c, DarkGrass, (h - shape.height * 0.6f) / (shape.height * 0.4f + 0.01f));
     }
 
     /// <summary>

@@ -1,14 +1,23 @@
 using System.Numerics;
+using Brinewake.Engine;
 
 namespace Brinewake.Art;
 
 /// <summary>
-/// The ground of one island around its centre: a hill whose shore wanders in and out around
-/// <see cref="radius"/>, highest at <see cref="height"/> in the middle, sloping under the sea past the shore.
-/// Coordinates are local to the island's centre (x and z on the water, y up).
+/// The ground of one island around its centre, for the battles and the strategy map alike: a beach that rises
+/// from under the sea and a hill over it, highest at <see cref="height"/> in the middle, with a shore that wanders
+/// in and out around <see cref="radius"/> by the seed. The ground goes on under the sea to <see cref="Reach"/>
+/// times the shore's distance. Coordinates are local to the island's centre (x and z on the water, y up);
+/// angles are radians from +x toward +z.
 /// </summary>
 public sealed class IslandShape
 {
+    /// <summary>How far the ground reaches under the sea, as a multiple of the shore's distance.</summary>
+    public const float Reach = 1.25f;
+
+    /// <summary>The widest the shore reaches, as a multiple of <see cref="radius"/>.</summary>
+    public const float OuterReach = 1f + 0.11f + 0.07f + 0.04f;
+
     public readonly float radius;
     public readonly float height;
     private readonly float mPhase1, mPhase2, mPhase3;
@@ -19,33 +28,30 @@ public sealed class IslandShape
         if (!(height > 0f)) throw new ArgumentOutOfRangeException(nameof(height), height, "An island needs a positive height.");
         this.radius = radius;
         this.height = height;
-        mPhase1 = seed * 1.91f;
-        mPhase2 = seed * 2.73f + 1f;
-        mPhase3 = seed * 0.61f + 2f;
+        mPhase1 = BattleMeshes.Hash(seed, 1) * MathF.Tau;
+        mPhase2 = BattleMeshes.Hash(seed, 2) * MathF.Tau;
+        mPhase3 = BattleMeshes.Hash(seed, 3) * MathF.Tau;
     }
 
-    /// <summary>The shore's distance from the centre in the direction <paramref name="angle"/> (radians from +x toward +z).</summary>
+    /// <summary>The shore's distance from the centre in the direction <paramref name="angle"/>.</summary>
     public float CoastRadius(float angle) =>
-        radius * (1f + 0.11f * MathF.Sin(3f * angle + mPhase1) + 0.07f * MathF.Sin(5f * angle + mPhase2) + 0.035f * MathF.Sin(9f * angle + mPhase3));
+        radius * (1f + 0.11f * MathF.Sin(3f * angle + mPhase1) + 0.07f * MathF.Sin(5f * angle + mPhase2) + 0.04f * MathF.Sin(9f * angle + mPhase3));
 
-    /// <summary>The smallest shore distance in any direction.</summary>
-    public float InnerRadius => radius * (1f - 0.11f - 0.07f - 0.035f);
-
-    /// <summary>The ground's height at a point; below 0 under the sea.</summary>
-    public float HeightAt(float x, float z)
+    // The ground's height at a fraction of the shore's distance in a direction; below 0 under the sea.
+    private float HeightAt(float angle, float fraction)
     {
-        float t = MathF.Sqrt(x * x + z * z) / CoastRadius(MathF.Atan2(z, x));
-        if (t >= 1f) return -0.9f * MathF.Min(1f, (t - 1f) / 0.3f);
-        float s = 1f - t * t;
-        // A low beach ring, then the hill.
-        return height * s * s * (0.85f + 0.15f * MathF.Sin(x * 0.9f + mPhase1) * MathF.Cos(z * 0.7f + mPhase2)) + 0.25f * s;
+        float f = fraction;
+        if (f > 1f) return -2.2f * (f - 1f) / (Reach - 1f);
+        float beach = 0.55f * Mathf.Clamp01((1f - f) / 0.22f);
+        float hill = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((0.88f - f) / 0.78f));
+        float bumps = 0.8f + 0.2f * MathF.Sin(2f * angle + mPhase2) + 0.12f * MathF.Sin(4f * angle + mPhase3 + f * 3f);
+        return beach + height * MathF.Pow(hill, 1.4f) * bumps;
     }
 
-    /// <summary>A point at <paramref name="fraction"/> of the shore distance in the direction <paramref name="angle"/>, on the ground.</summary>
+    /// <summary>The point on the ground at <paramref name="fraction"/> of the shore's distance in the direction <paramref name="angle"/>.</summary>
     public Vector3 Point(float angle, float fraction)
     {
         float r = CoastRadius(angle) * fraction;
-        float x = MathF.Cos(angle) * r, z = MathF.Sin(angle) * r;
-        return new Vector3(x, HeightAt(x, z), z);
+        return new Vector3(MathF.Cos(angle) * r, HeightAt(angle, fraction), MathF.Sin(angle) * r);
     }
 }

@@ -208,11 +208,8 @@ public static class Meshes
         if (stations < 4 || sections < 4) throw new ArgumentOutOfRangeException(nameof(stations), "A hull needs at least 4 stations and 4 sections.");
         var b = new MeshBuilder();
         float halfL = length * 0.5f;
-        // Fuller aft than forward; the stern keeps some width for its transom.
-        float HalfBeam(float t) => t >= 0f
-            ? beam * 0.5f * MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(t, 2.2f)), 0.65f)
-            : beam * 0.5f * MathF.Sqrt(MathF.Max(0f, 1f - 0.7f * MathF.Pow(-t, 3f)));
-        float DeckY(float t) => freeboard * (1f + 0.22f * t * t + (t > 0f ? 0.1f * t : 0f));
+        float HalfBeam(float t) => HullHalfBeam(beam, t);
+        float DeckY(float t) => HullDeckY(freeboard, t);
         float KeelY(float t) => -draft * (1f - 0.35f * MathF.Pow(MathF.Abs(t), 4f));
 
         int stride = sections + 1;
@@ -274,6 +271,17 @@ public static class Meshes
         SmoothSides(mesh, first, (stations + 1) * stride);
         return mesh;
     }
+
+    /// <summary>
+    /// Half the width of a <see cref="Hull"/> of <paramref name="beam"/> at <paramref name="t"/> (−1 stern … 1 bow):
+    /// fuller aft than forward, the stern keeping some width for its transom.
+    /// </summary>
+    public static float HullHalfBeam(float beam, float t) => t >= 0f
+        ? beam * 0.5f * MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(t, 2.2f)), 0.65f)
+        : beam * 0.5f * MathF.Sqrt(MathF.Max(0f, 1f - 0.7f * MathF.Pow(-t, 3f)));
+
+    /// <summary>Deck height of a <see cref="Hull"/> of <paramref name="freeboard"/> at <paramref name="t"/> (−1 stern … 1 bow): a sheer rising toward both ends.</summary>
+    public static float HullDeckY(float freeboard, float t) => freeboard * (1f + 0.22f * t * t + (t > 0f ? 0.1f * t : 0f));
 
     /// <summary>Smooth normals for the hull's sides only; the deck and transom keep their flat ones.</summary>
     private static void SmoothSides(Mesh mesh, int first, int count)

@@ -6,31 +6,15 @@ using Brinewake.Core;
 namespace Brinewake.Art;
 
 /// <summary>
-/// The icons of the seven trade goods, 50 × 50 pixels on a clear ground, each with a dark outline so it
-/// reads on the panels' background: a sheaf of wheat, a fish for food, stacked logs, lumps of coal, a
-/// rock veined with ore, iron ingots and a hammer for tools.
+/// The painters of the trade goods' icons, 50 × 50 pixels on a clear ground, each with a dark outline so
+/// it reads on the panels' background: a sheaf of wheat, a fish for food, stacked logs, lumps of coal, a
+/// rock veined with ore, iron ingots and a hammer for tools. The goods' table names each kind's painter.
 /// </summary>
 public static class ResourceIcons
 {
     public const int Size = 50;
 
-    /// <summary>The kinds in resource-id order, as the strategy scene's catalogue lists them.</summary>
-    public static readonly string[] Names = { "Wheat", "Food", "Wood", "Coal", "Ore", "Iron", "Tools" };
-
     private static readonly Color Ink = new(0.12f, 0.08f, 0.05f, 1f);
-
-    /// <summary>The icon for the kind with resource id <paramref name="id"/> (0 wheat … 6 tools).</summary>
-    public static Texture2D Get(int id) => id switch
-    {
-        0 => Wheat(),
-        1 => Food(),
-        2 => Wood(),
-        3 => Coal(),
-        4 => Ore(),
-        5 => Iron(),
-        6 => Tools(),
-        _ => throw new ArgumentOutOfRangeException(nameof(id), id, "Resource ids run from 0 (wheat) to 6 (tools)."),
-    };
 
     public static Texture2D Wheat()
     {

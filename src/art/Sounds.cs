@@ -4,14 +4,15 @@ namespace Brinewake.Art;
 
 /// <summary>
 /// The game's sounds, synthesised in code at 22 050 samples per second (mono), each made once on first use:
-/// a cannon shot, a splash, a pickup chime, a button click and a sea ambience that loops without a seam.
+/// a cannon shot, a splash, a pickup chime, a button click, the crunch of a ball striking timber and a sea
+/// ambience that loops without a seam.
 /// Noise comes from a fixed-seed generator, so every run sounds the same.
 /// </summary>
 public static class Sounds
 {
     public const int SampleRate = 22050;
 
-    private static AudioClip? sCannonShot, sSplash, sPickupChime, sButtonClick, sSeaAmbience;
+    private static AudioClip? sCannonShot, sSplash, sPickupChime, sButtonClick, sHitCrunch, sSeaAmbience;
 
     /// <summary>A deep boom with a sharp crack at its start, about 1.4 s.</summary>
     public static AudioClip CannonShot => sCannonShot ??= MakeCannonShot();
@@ -21,6 +22,8 @@ public static class Sounds
     public static AudioClip PickupChime => sPickupChime ??= MakePickupChime();
     /// <summary>A short wooden tick, 50 ms.</summary>
     public static AudioClip ButtonClick => sButtonClick ??= MakeButtonClick();
+    /// <summary>A ball striking timber: a hollow knock and splinters, about 0.35 s.</summary>
+    public static AudioClip HitCrunch => sHitCrunch ??= MakeHitCrunch();
     /// <summary>Waves washing in slow swells, 6 s, for looping.</summary>
     public static AudioClip SeaAmbience => sSeaAmbience ??= MakeSeaAmbience();
 
@@ -92,6 +95,29 @@ public static class Sounds
             s[i] = MathF.Exp(-t * 160f) * (MathF.Sin(MathF.Tau * 1800f * t) * 0.7f + noise.Next() * 0.3f);
         }
         return new AudioClip("button click", Normalise(s, 0.6f), SampleRate);
+    }
+
+    private static AudioClip MakeHitCrunch()
+    {
+        var s = new float[(int)(0.35f * SampleRate)];
+        var noise = new Noise(31);
+        float lp = 0f, prev = 0f, phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float n = noise.Next();
+            lp += (n - lp) * 0.5f;
+            float splinter = (lp - prev * 0.8f) * MathF.Exp(-t * 22f);
+            prev = lp;
+            // The knock of a hollow hull falls quickly in pitch.
+            phase += (180f + 140f * MathF.Exp(-t * 30f)) / SampleRate;
+            float knock = MathF.Sin(phase * MathF.Tau) * MathF.Exp(-t * 16f);
+            // Two later cracks, as planks give way.
+            float crack = (t > 0.045f ? MathF.Exp(-(t - 0.045f) * 90f) : 0f) + (t > 0.11f ? 0.6f * MathF.Exp(-(t - 0.11f) * 110f) : 0f);
+            float attack = Math.Min(1f, t / 0.002f);
+            s[i] = attack * (0.9f * knock + 0.75f * splinter + 0.45f * n * crack);
+        }
+        return new AudioClip("hit crunch", Normalise(s, 0.85f), SampleRate);
     }
 
     private static AudioClip MakeSeaAmbience()

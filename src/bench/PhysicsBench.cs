@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brinewake.Engine;
 using Brinewake.Combat;
+using Brinewake.Core;
 
 namespace Brinewake.Bench;
 
@@ -53,8 +54,8 @@ public static class PhysicsBench
         camera.Transform.LookAt(Vector3.Zero);
         camera.AddComponent<Camera>();
 
-        int shallows = LayerMask.NameToLayer("Shallows");
-        int land = LayerMask.NameToLayer("Land");
+        int shallows = Layers.Shallows;
+        int land = Layers.Land;
         for (int i = 0; i < ObstacleCount; i++)
         {
             var at = new Vector3(Rng.Range(-Extent, Extent), 0f, Rng.Range(-Extent, Extent));
@@ -72,7 +73,7 @@ public static class PhysicsBench
             }
         }
 
-        int shipLayer = LayerMask.NameToLayer("Ship");
+        int shipLayer = Layers.Ship;
         for (int i = 0; i < ShipCount; i++)
         {
             var at = new Vector3(Rng.Range(-Extent, Extent) * 0.8f, 0f, Rng.Range(-Extent, Extent) * 0.8f);
@@ -230,7 +231,7 @@ public static class PhysicsBench
         private int mLand;
         private int mSteps, mFrames;
 
-        protected override void Start() => mLand = LayerMask.GetMask("Land", "Shallows");
+        protected override void Start() => mLand = Layers.GroundMask;
 
         // Runs just before each physics step, so it reads the time of the step before.
         protected override void FixedUpdate()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brinewake.Art;
+using Brinewake.Content;
 using Brinewake.Engine;
 using Brinewake.Flow;
 
@@ -46,8 +46,8 @@ public sealed class MenuCamera : Behaviour
         mShowcaseAngle = Mathf.Repeat(mShowcaseAngle + showcaseSpeed * dt, 360f);
 
         // Frame the ship on show: far enough for its length and its masts, easing as it changes.
-        int shown = garage is not null && Exists(garage) ? Math.Clamp(garage.index, 0, ShipModels.Count - 1) : 0;
-        float length = ShipModels.Length(shown), height = ShipModels.Height(shown);
+        var looks = ShipCatalogue.GetOrFirst(garage is not null && Exists(garage) ? garage.index : 0).looks;
+        float length = looks.length, height = looks.Height;
         float wantDistance = MathF.Max(length * 1.7f, height * 1.5f) + 4f;
         float ease = 1f - MathF.Exp(-dt * 3f);
         mDistance = Mathf.Lerp(mDistance, wantDistance, ease);

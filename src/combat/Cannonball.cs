@@ -1,4 +1,5 @@
 using Brinewake.Engine;
+using Brinewake.Core;
 
 namespace Brinewake.Combat;
 
@@ -9,10 +10,6 @@ namespace Brinewake.Combat;
 /// </summary>
 public class Cannonball : Behaviour
 {
-    /// <summary>Physics layers whose objects make the ball explode: land and ships.</summary>
-    public const int LandLayer = 8;
-    public const int ShipLayer = 12;
-
     /// <summary>Linear drag once the ball is under water.</summary>
     public const float WaterDrag = 7f;
 
@@ -22,13 +19,13 @@ public class Cannonball : Behaviour
     /// <summary>Trailing smoke; it thins out over <see cref="smokeCutoffTime"/> and then stops.</summary>
     public ParticleEmitter? smokeEmitter;
 
-    /// <summary>Effect switched on when the ball strikes an object on layer 8 or 12.</summary>
+    /// <summary>Effect switched on when the ball strikes an object on land or a ship.</summary>
     public GameObject? explosion;
 
     /// <summary>Effect switched on when the ball first drops below the water line.</summary>
     public GameObject? splash;
 
-    /// <summary>Seconds after its first frame before the ball removes itself.</summary>
+    /// <summary>Seconds after its first frame before the ball removes itself (or goes back to its pool).</summary>
     public float maxLifetime = 4f;
 
     /// <summary>Seconds over which the smoke trail thins out to nothing.</summary>
@@ -37,16 +34,24 @@ public class Cannonball : Behaviour
     /// <summary>The firing ship's object, or none when the cannon belongs to no ship.</summary>
     public GameObject? owner;
 
+    /// <summary>Where an expired ball goes instead of being destroyed, when a pool made it.</summary>
+    internal Action<Cannonball>? returnToPool;
+
     private Rigidbody? mRb;
     private float mSpawnTime;
     private float mSmokeRate;
     private float mSmokePerUnit;
     private bool mInWater;
+    // Taken from a pool: the ball's next frame is its first again, as a new ball's is.
+    private bool mFirstFramePending;
 
-    protected override void Start()
+    protected override void Start() => BeginFlight();
+
+    private void BeginFlight()
     {
         mRb = GetComponent<Rigidbody>();
         mSpawnTime = Time.GameTime;
+        mInWater = false;
         if (Exists(smokeEmitter))
         {
             mSmokeRate = smokeEmitter!.EmissionRate;
@@ -54,12 +59,28 @@ public class Cannonball : Behaviour
         }
     }
 
+    /// <summary>
+    /// A ball back from its pool flies as a new one: its physics-step hook waits, as a new ball's does, and its
+    /// first frame starts the flight (the lifetime, the smoke's thinning, the water line) afresh.
+    /// </summary>
+    internal void Restart()
+    {
+        mFirstFramePending = true;
+        mInWater = false;
+    }
+
     protected override void Update()
     {
+        if (mFirstFramePending)
+        {
+            mFirstFramePending = false;
+            BeginFlight();
+        }
         float age = Time.GameTime - mSpawnTime;
         if (age > maxLifetime)
         {
-            Destroy(GameObject);
+            if (returnToPool is not null) returnToPool(this);
+            else Destroy(GameObject);
             return;
         }
         UpdateSmoke(age);
@@ -84,7 +105,7 @@ public class Cannonball : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (mRb is null || !(mRb.Position.Y < 0f)) return;
+        if (mFirstFramePending || mRb is null || !(mRb.Position.Y < 0f)) return;
         mRb.Drag = WaterDrag;
         if (mInWater) return;
         mInWater = true;
@@ -96,7 +117,7 @@ public class Cannonball : Behaviour
     /// <summary>A contact began with an object on <paramref name="layer"/>; the ball flies or rolls on under physics.</summary>
     internal void OnContact(int layer)
     {
-        if (layer != ShipLayer && layer != LandLayer) return;
+        if (layer != Layers.Ship && layer != Layers.Land) return;
         if (Exists(explosion)) explosion!.SetActive(true);
     }
 }

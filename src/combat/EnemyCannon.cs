@@ -4,14 +4,23 @@ using Brinewake.Engine;
 namespace Brinewake.Combat;
 
 /// <summary>
-/// A turret on an enemy ship or on the shore. It counts down a tenth every frame, turns toward the player
-/// while the player is within range, and throws a cannonball whenever the countdown has run out and the
-/// player is in range. It falls silent for good when its unit is sunk.
+/// A turret on an enemy ship or on the shore. Its countdown runs by game time (a tenth every sixtieth of a
+/// second), it turns toward the player while the player is within range, and throws a cannonball whenever the
+/// countdown has run out and the player is in range. It falls silent for good when its unit is sunk.
 /// </summary>
+/// <remarks>
+/// The countdown is measured in frames of a 60-frame-a-second game so that the turrets' timers read as they
+/// always have, but it runs by time: a battery fires as often at 15 frames a second as at 60. What is left
+/// over below 0 at a shot is carried into the next countdown, so the cadence does not drift with the frame
+/// length either.
+/// </remarks>
 public sealed class EnemyCannon : Behaviour
 {
-    /// <summary>Countdown taken off <see cref="waitTimer"/> each frame, whatever the frame time.</summary>
+    /// <summary>Countdown taken off <see cref="waitTimer"/> every <see cref="TimerFrame"/> seconds of game time.</summary>
     public const float TimerStep = 0.1f;
+
+    /// <summary>The span of game time in which the countdown falls by <see cref="TimerStep"/>: a sixtieth of a second.</summary>
+    public const float TimerFrame = 1f / 60f;
 
     /// <summary>The player must be closer than this to be tracked and shot at.</summary>
     public float MaxDistance;
@@ -19,7 +28,7 @@ public sealed class EnemyCannon : Behaviour
     public Template? CannonPrefab;
     /// <summary>The player's ship; looked up by the tag "Player" while absent.</summary>
     public Transform? PlayerTrans;
-    /// <summary>Countdown to the next shot, in tenths per frame.</summary>
+    /// <summary>Countdown to the next shot, falling by <see cref="TimerStep"/> every <see cref="TimerFrame"/> seconds.</summary>
     public float waitTimer;
     /// <summary>The starting countdown, restored after each shot.</summary>
     public float MaxwaitTimer;
@@ -49,7 +58,8 @@ public sealed class EnemyCannon : Behaviour
             PlayerTrans = p is null ? null : p.Transform;
             return;
         }
-        if (waitTimer >= 0f) waitTimer -= TimerStep;
+        // By game time, not by frames: a paused game (no frame time) holds the countdown.
+        if (waitTimer >= 0f) waitTimer -= TimerStep * (Time.DeltaTime / TimerFrame);
 
         var me = Transform;
         Vector3 target = PlayerTrans!.Position;
@@ -59,10 +69,25 @@ public sealed class EnemyCannon : Behaviour
             if (waitTimer < 0f)
             {
                 ShootCannon();
-                waitTimer = MaxwaitTimer;
+                waitTimer = MaxwaitTimer + Overshoot(waitTimer);
             }
         }
     }
+
+    /// <summary>
+    /// How far a countdown that has run out went past the moment a 60-frame-a-second game would have shot
+    /// (one <see cref="TimerStep"/> below 0), as a negative amount, or 0. A long frame overshoots by up to
+    /// its length; carrying that into the next countdown keeps the cadence the same at every frame rate,
+    /// and at 60 frames a second nothing is carried.
+    /// </summary>
+    private static float Overshoot(float timer)
+    {
+        float past = timer + TimerStep;
+        // Rounding leaves a hair either side of the shot's moment at the reference rate: that is no overshoot.
+        return past < -OvershootTolerance ? past : 0f;
+    }
+
+    private const float OvershootTolerance = 1e-4f;
 
     /// <summary>Spawns a ball at the turret and pushes it along the turret's forward direction for one physics step.</summary>
     public void ShootCannon()

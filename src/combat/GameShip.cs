@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Core;
 
 namespace Brinewake.Combat;
 
@@ -9,9 +10,6 @@ namespace Brinewake.Combat;
 /// </summary>
 public class GameShip : GameUnit
 {
-    /// <summary>Shallows and obstacles: every contact with them costs a ship 1 health.</summary>
-    public const int ShallowsLayer = 10;
-
     /// <summary>Below this hull health the ship burns.</summary>
     public const float FireHealth = 50f;
 
@@ -35,6 +33,9 @@ public class GameShip : GameUnit
 
     private Vector3 mLastPos;
     private Vector3 mVelocity;
+    private BoxCollider? mHull;
+    private ShipController? mControl;
+    private PathFollower? mFollower;
 
     public GameShip()
     {
@@ -64,10 +65,52 @@ public class GameShip : GameUnit
         return d;
     }
 
-    protected override void OnStart() => mLastPos = Transform.Position;
+    protected override void OnStart()
+    {
+        mLastPos = Transform.Position;
+        // The solid box among the ship's colliders is its hull, which other ships may not pass through.
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            if (colliders[i] is BoxCollider { IsTrigger: false } box)
+            {
+                mHull = box;
+                break;
+            }
+        }
+        mControl = GetComponent<ShipController>();
+        mFollower = GetComponent<PathFollower>();
+    }
+
+    /// <summary>The solid hull box other ships are kept out of, or null for a ship without one.</summary>
+    internal BoxCollider? hull => mHull;
+
+    /// <summary>Afloat with a hull: other ships are kept out of it.</summary>
+    internal bool CanCollide => health.X > 0f && Exists(mHull) && mHull!.Enabled && mHull.GameObject.ActiveInHierarchy;
+
+    /// <summary>How readily the ship gives way in a collision: 1 for a ship that sails, 0 for one that stands.</summary>
+    internal float Mobility => (Exists(mControl) && mControl!.Enabled) || (Exists(mFollower) && mFollower!.Enabled) ? 1f : 0f;
+
+    /// <summary>A collision moves the ship by <paramref name="delta"/> (x and z), off its path when it follows one.</summary>
+    internal void PushedBy(Vector2 delta)
+    {
+        var d = new Vector3(delta.X, 0f, delta.Y);
+        Transform.Position += d;
+        if (Exists(mFollower) && mFollower!.Enabled) mFollower.PushedBy(d);
+    }
+
+    /// <summary>The ship ran into <paramref name="other"/>: it takes <paramref name="damage"/> and, under sail, loses way.</summary>
+    internal void Rammed(float damage, GameShip other)
+    {
+        float taken = ApplyDamage(damage, other.GameObject);
+        if (taken > 0f && Exists(mHull)) DamageText.Show(mHull!.GameObject, taken, DamageText.Hull);
+        if (Exists(mControl)) mControl!.Bump(ShipCollisions.SpeedKept);
+    }
 
     protected override void LateUpdate()
     {
+        // Every ship has moved by now: hulls are pushed apart before any ship measures its way.
+        ShipCollisions.Step();
+
         Vector3 p = Transform.Position;
         float dt = Time.DeltaTime;
         // While paused no time passes; keep the last measurement instead of dividing by zero.
@@ -84,6 +127,6 @@ public class GameShip : GameUnit
     /// <summary>A contact began with an object on <paramref name="layer"/>.</summary>
     internal void OnContact(int layer)
     {
-        if (layer == ShallowsLayer) ApplyDamage(1f, GameObject);
+        if (layer == Layers.Shallows) ApplyDamage(1f, GameObject);
     }
 }

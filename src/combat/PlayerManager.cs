@@ -7,7 +7,8 @@ namespace Brinewake.Combat;
 /// The player's ship in a level: dresses it as the ship chosen in the garage (ship 2 carries two extra
 /// cannons), keeps its health bar, asks the level controller for the defeat sequence once the ship's
 /// health is used up, and reacts to the tagged trigger volumes it sails into: "gameover", "Fuel",
-/// "LifeBuoy", "Demage" and "Env" ("levelcomplete" does nothing).
+/// "LifeBuoy", "Demage" and "Env" ("levelcomplete" does nothing). While the level's orders are still up
+/// (the running level's objective card, before "Set sail"), the ship's helm is held.
 /// </summary>
 public sealed class PlayerManager : Behaviour
 {
@@ -39,6 +40,13 @@ public sealed class PlayerManager : Behaviour
 
     // Every pickup waiting for its removal, oldest first: each delayed call removes the one it was made for.
     private readonly Queue<GameObject> mPickups = new();
+    private ShipController? mControl;
+
+    /// <summary>
+    /// Whether the level has not begun yet: the level controller still shows the running level's orders
+    /// (its objective card, which "Set sail" closes). The ship takes no input meanwhile.
+    /// </summary>
+    public bool awaitingOrders => OrdersShown(GameManagerGPScript);
 
     protected override void Start()
     {
@@ -61,10 +69,15 @@ public sealed class PlayerManager : Behaviour
             HealthSlider.MaxValue = ShipScript.health.X;
             HealthSlider.Value = ShipScript.health.X;
         }
+
+        mControl = GetComponent<ShipController>();
+        HoldHelm();
     }
 
     protected override void Update()
     {
+        // Before the ship's own controller reads the input this frame (this manager comes first on the ship).
+        HoldHelm();
         if (ShipScript is not null && ShipScript.health.X <= 0f && GameManagerGPScript is not null)
             GameManagerGPScript.StartGameFail();
     }
@@ -102,6 +115,20 @@ public sealed class PlayerManager : Behaviour
                 else Fail();
                 break;
         }
+    }
+
+    private void HoldHelm()
+    {
+        if (mControl is not null) mControl.inputHeld = awaitingOrders;
+    }
+
+    /// <summary>Whether <paramref name="level"/> shows the objective card of its running level.</summary>
+    private static bool OrdersShown(GameManagerGP? level)
+    {
+        if (level is null) return false;
+        var cards = level.LevelObjective;
+        int i = level.level;
+        return (uint)i < (uint)cards.Length && Exists(cards[i]) && cards[i]!.ActiveSelf;
     }
 
     /// <summary>Removes the oldest pickup still waiting; runs <see cref="PickupLifetime"/> after each pickup.</summary>

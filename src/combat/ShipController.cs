@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Cameras;
 using Brinewake.Engine;
+using Brinewake.Gui;
 using Brinewake.Platform;
 
 namespace Brinewake.Combat;
@@ -10,6 +11,11 @@ namespace Brinewake.Combat;
 /// ship every frame; running onto ground stops it; the fire command aims both broadsides at the best
 /// enemy in reach and fires the ship's cannons. It sits on the object of the ship's <see cref="GameShip"/>.
 /// </summary>
+/// <remarks>
+/// Throttle runs from −1 to 1: forward raises the sails, back (S, the down arrow, the stick pulled back)
+/// eases them, taking way off faster than letting go does; the ship never sails astern. While
+/// <see cref="inputHeld"/> is set (the level's orders are still up) the input layer is not read at all.
+/// </remarks>
 public class ShipController : Behaviour
 {
     /// <summary>Half-angle in degrees of the cone each broadside searches for a target.</summary>
@@ -24,6 +30,9 @@ public class ShipController : Behaviour
     /// <summary>Probes cast down from this height above each probe point, over the same length.</summary>
     public const float ProbeHeight = 10f;
 
+    /// <summary>What the ship says when the fire command finds nothing in either broadside's cone.</summary>
+    public const string NoTargetText = "No target in range";
+
     /// <summary>Read the input layer every frame; otherwise another behaviour writes <see cref="input"/>.</summary>
     public bool controlledByInput;
 
@@ -32,6 +41,15 @@ public class ShipController : Behaviour
 
     /// <summary>Layers that count as ground.</summary>
     public LayerMask raycastMask;
+
+    /// <summary>
+    /// While set, the input layer is not read: no throttle, no rudder, no fire (the ship still loses its way
+    /// and still runs aground). The player's ship holds its input until the level begins.
+    /// </summary>
+    public bool inputHeld;
+
+    /// <summary>Print <see cref="NoTargetText"/> over the ship when a fire command finds no target.</summary>
+    public bool showNoTargetText = true;
 
     private Vector2 mInput;
     private Vector2 mSensitivity = new(6f, 1f);
@@ -42,8 +60,9 @@ public class ShipController : Behaviour
     private Transform? mTrans;
     private GameShip? mStats;
     private Cannon[] mCannons = Array.Empty<Cannon>();
+    private float mNoTargetTime = float.NegativeInfinity;
 
-    /// <summary>x = rudder (−1 left … 1 right), y = throttle (0 … 1).</summary>
+    /// <summary>x = rudder (−1 left … 1 right), y = throttle (−1 ease the sails … 1 full sail; the ship never reverses).</summary>
     public Vector2 input { get => mInput; set => mInput = value; }
 
     /// <summary>Current speed as a fraction of the ship's top speed, 0 … 1.</summary>
@@ -57,6 +76,18 @@ public class ShipController : Behaviour
 
     /// <summary>The rudder that <see cref="steering"/> eases toward.</summary>
     internal float targetSteering => mTargetSteering;
+
+    /// <summary>
+    /// Game time of the last fire command that found no enemy in either broadside's cone (negative infinity
+    /// before any): the screen shows <see cref="NoTargetText"/> for a moment after it.
+    /// </summary>
+    public float noTargetTime => mNoTargetTime;
+
+    /// <summary>Raised when a fire command finds no enemy in either broadside's cone.</summary>
+    public event Action<ShipController>? NoTargetInRange;
+
+    /// <summary>The ship's cannons, as collected on its first frame.</summary>
+    public IReadOnlyList<Cannon> cannons => mCannons;
 
     /// <summary>The controller on <paramref name="t"/> or on its nearest ancestor that has one.</summary>
     public static ShipController? Find(Transform? t) => t?.GetComponentInParent<ShipController>();
@@ -118,12 +149,18 @@ public class ShipController : Behaviour
     }
 
     /// <summary>
-    /// Reads throttle (never reverse) and rudder from the input layer, and on the fire command (the
-    /// secondary pointer button or joystick button 0 going down) fires both broadsides.
+    /// Reads throttle (back eases the sails; the speed never goes below 0) and rudder from the input layer,
+    /// and on the fire command (the secondary pointer button or joystick button 0 going down) fires both
+    /// broadsides. While <see cref="inputHeld"/> is set it reads nothing and leaves the helm at rest.
     /// </summary>
     public void UpdateInput()
     {
-        mInput.Y = Mathf.Clamp(TouchInput.GetAxis("Vertical"), 0f, 1f);
+        if (inputHeld)
+        {
+            mInput = Vector2.Zero;
+            return;
+        }
+        mInput.Y = Mathf.Clamp(TouchInput.GetAxis("Vertical"), -1f, 1f);
         mInput.X = TouchInput.GetAxis("Horizontal");
 
         if (mCannons.Length == 0 || mTrans is null) return;
@@ -142,18 +179,33 @@ public class ShipController : Behaviour
 
         // The broadside the player looks toward fires even with nothing in reach.
         var view = GameCamera.flatDirection;
-        AimAndFire(left, range, Vec.Angle(view, left) < ViewAngle);
-        AimAndFire(right, range, Vec.Angle(view, right) < ViewAngle);
+        bool found = AimAndFire(left, range, Vec.Angle(view, left) < ViewAngle);
+        found |= AimAndFire(right, range, Vec.Angle(view, right) < ViewAngle);
+        if (!found) SayNoTarget();
     }
+
+    private void SayNoTarget()
+    {
+        float now = Time.GameTime;
+        // Pressing fire again and again does not pile the words up over the ship.
+        if (showNoTargetText && !(now - mNoTargetTime < NoTargetRepeat)) ScrollingCombatText.Print(GameObject, NoTargetText, NoTargetColor);
+        mNoTargetTime = now;
+        NoTargetInRange?.Invoke(this);
+    }
+
+    /// <summary>Seconds before the words over the ship are printed again.</summary>
+    private const float NoTargetRepeat = 1.5f;
+
+    private static readonly Color NoTargetColor = new(0.92f, 0.94f, 1f, 1f);
 
     private static Vector3 Flat(Vector3 v) => Vec.Normalize(new Vector3(v.X, 0f, v.Z));
 
     /// <summary>
     /// Aims one broadside along <paramref name="dir"/>: at the best unit in its cone within 1.2 times
     /// <paramref name="maxRange"/>, or, with none and <paramref name="forceFire"/> set, straight along
-    /// <paramref name="dir"/> at 1.2 times <paramref name="maxRange"/>.
+    /// <paramref name="dir"/> at 1.2 times <paramref name="maxRange"/>. True when the cone held a target.
     /// </summary>
-    public void AimAndFire(Vector3 dir, float maxRange, bool forceFire)
+    public bool AimAndFire(Vector3 dir, float maxRange, bool forceFire)
     {
         float searchRange = maxRange * SearchRangeFactor;
         var target = GameUnit.Find(mStats, dir, searchRange, SearchAngle);
@@ -163,11 +215,21 @@ public class ShipController : Behaviour
             float d = v.Length();
             if (d > 0f) Fire(v / d, d);
             else Fire(v, maxRange);
+            return true;
         }
-        else if (forceFire)
-        {
-            Fire(dir, searchRange);
-        }
+        if (forceFire) Fire(dir, searchRange);
+        return false;
+    }
+
+    /// <summary>
+    /// A collision took way off the ship: its speed and the speed it eases toward keep
+    /// <paramref name="keep"/> (0 … 1) of what they were.
+    /// </summary>
+    internal void Bump(float keep)
+    {
+        keep = Mathf.Clamp01(keep);
+        mSpeed *= keep;
+        mTargetSpeed *= keep;
     }
 
     /// <summary>Asks every cannon to fire; only the loaded ones whose arc holds <paramref name="dir"/> do.</summary>

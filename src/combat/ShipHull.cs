@@ -1,4 +1,5 @@
 using Brinewake.Engine;
+using Brinewake.Core;
 
 namespace Brinewake.Combat;
 
@@ -30,7 +31,7 @@ public class ShipHull : Behaviour
             return;
         }
 
-        if (other.Layer == GameShip.ShallowsLayer)
+        if (other.Layer == Layers.Shallows)
         {
             Log.Info("here");
             // A harmless ball lying in the shallows still costs the ship 1; plain ground is the ship's own

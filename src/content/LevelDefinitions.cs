@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brinewake.Content;
 
 /// <summary>
-/// The ten battles of the level scene, easiest first: what each asks the player to sink and how many,
+/// The battles of the level scene, easiest first: what each asks the player to sink and how many,
 /// where the player sets out, the pirates with their routes and speeds, the shore batteries with their
 /// reach and cadence, the islands and open shallows, and the pickups and hazards. The first is two slow
 /// sloops in open water under one battery; later battles bring more and faster pirates, more batteries and
@@ -44,8 +44,38 @@ public static class LevelDefinitions
         Shoal[] Shallows,
         Item[] Items);
 
-    /// <summary>The ten battles, by level index 0 to 9.</summary>
-    public static IReadOnlyList<Level> All { get; } = Build();
+    private static readonly List<Level> sLevels = new(Build());
+
+    /// <summary>
+    /// The battles, by level index from 0. Their number is the game's number of levels: the menu's level
+    /// buttons, the level scene's battles and the level controller's range all follow it.
+    /// </summary>
+    public static IReadOnlyList<Level> All { get; } = sLevels.AsReadOnly();
+
+    /// <summary>
+    /// Adds <paramref name="level"/> after the last battle until the returned scope is disposed, so that a
+    /// test can play a battle the table does not hold.
+    /// </summary>
+    internal static IDisposable AddForTesting(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        sLevels.Add(level);
+        return new AddedLevel(level);
+    }
+
+    private sealed class AddedLevel(Level level) : IDisposable
+    {
+        private bool mRemoved;
+
+        public void Dispose()
+        {
+            if (mRemoved) return;
+            mRemoved = true;
+            // By reference: records compare by value, and a copy of a battle may stand earlier in the table.
+            int at = sLevels.FindLastIndex(l => ReferenceEquals(l, level));
+            if (at >= 0) sLevels.RemoveAt(at);
+        }
+    }
 
     /// <summary>How far the largest island's coast reaches beyond its radius (the land's shape is irregular).</summary>
     public const float CoastFactor = 1.22f;

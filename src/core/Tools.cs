@@ -135,6 +135,9 @@ public static class Tools
         return s * Mathf.Lerp(v, v * v, factor);
     }
 
+    /// <summary>The value, or the nearer end of the integer range when it lies beyond it: a sum stops there instead of wrapping.</summary>
+    public static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
     /// <summary>True when the two values differ by more than <paramref name="units"/>.</summary>
     public static bool Deviates(float a, float b, float units) => MathF.Abs(a - b) > units;
 

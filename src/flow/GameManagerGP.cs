@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Brinewake.Combat;
+using Brinewake.Content;
 using Brinewake.Engine;
 using Brinewake.Scenes;
 
@@ -16,8 +17,8 @@ namespace Brinewake.Flow;
 /// </summary>
 public sealed class GameManagerGP : Behaviour
 {
-    /// <summary>The level scene holds this many levels, indices 0 to 9.</summary>
-    public const int LevelCount = 10;
+    /// <summary>The level scene holds one level per battle of the battle table, indices 0 to this − 1.</summary>
+    public static int LevelCount => LevelDefinitions.All.Count;
 
     /// <summary>Gold paid per enemy of the level's target count.</summary>
     public const int GoldPerTarget = 500;
@@ -156,8 +157,8 @@ public sealed class GameManagerGP : Behaviour
         yield return sVictoryWait;
 
         AskForInterstitial();
-        int reward = Target(level) * GoldPerTarget;
-        Prefs.SetInt("gold", Prefs.GetInt("gold") + reward);
+        long reward = (long)Target(level) * GoldPerTarget;
+        Progress.AddGold(reward);
         if (GoldText is not null) GoldText.Text = "Earned: +" + reward.ToString(CultureInfo.InvariantCulture);
         SetShown(GameCompletePanel, true);
         Time.TimeScale = 0f;
@@ -212,7 +213,7 @@ public sealed class GameManagerGP : Behaviour
     {
         SetShown(LoadingPanel, true);
         SceneManager.LoadScene(MenuSceneName);
-        Prefs.SetInt("AdsTurn", Prefs.GetInt("AdsTurn") + 1);
+        Progress.Add(ProgressKeys.AdsTurn, 1);
     }
 
     public void My_RewardHealth()
@@ -231,7 +232,7 @@ public sealed class GameManagerGP : Behaviour
     public void My_levelsGet()
     {
         Time.TimeScale = 1f;
-        Prefs.SetInt("unlock", Prefs.GetInt("unlock") + 1);
+        Progress.RaiseUnlock();
         Prefs.SetInt("level", 1);
         SetShown(LoadingPanel, true);
         SceneManager.LoadScene(MenuSceneName);
@@ -250,7 +251,7 @@ public sealed class GameManagerGP : Behaviour
     private static int StoredLevel()
     {
         int stored = Prefs.GetInt("level");
-        int clamped = Math.Clamp(stored, 0, LevelCount - 1);
+        int clamped = Math.Clamp(stored, 0, Math.Max(0, LevelCount - 1));
         if (clamped != stored)
             Log.Warning($"The stored level {stored} is not one of the levels 0 to {LevelCount - 1}; level {clamped} is played.");
         return clamped;

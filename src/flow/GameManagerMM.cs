@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brinewake.Content;
 using Brinewake.Engine;
 
 namespace Brinewake.Flow;
@@ -15,8 +16,8 @@ public sealed class GameManagerMM : Behaviour
     public const int LevelSceneIndex = 1;
     /// <summary>The menu scene's index in the build list.</summary>
     public const int MenuSceneIndex = 0;
-    /// <summary>How many level buttons there are.</summary>
-    public const int LevelCount = 10;
+    /// <summary>The levels whose buttons call a handler of their own, <see cref="Level1"/> … <see cref="Level10"/>; later ones call <see cref="Level"/>.</summary>
+    public const int NamedLevelHandlers = 10;
 
     public AudioSource? Asource;
     public GameObject? MainMenuPanel;
@@ -103,7 +104,7 @@ public sealed class GameManagerMM : Behaviour
     /// <summary>Walks back one panel: level selection to garage, garage to main menu, or closes the not-enough-gold notice.</summary>
     public void BackButton()
     {
-        int presses = ProgressKeys.Add(ProgressKeys.BackAds, 1);
+        int presses = Progress.Add(ProgressKeys.BackAds, 1);
         if (IsShown(LevelSelectionPanel))
         {
             Show(GaragePanel, true);
@@ -171,6 +172,14 @@ public sealed class GameManagerMM : Behaviour
     public void Level9() => StartLevel(9);
     public void Level10() => StartLevel(10);
 
+    /// <summary>Starts the level numbered <paramref name="number"/> (1 for the first): the handler of every level past the tenth.</summary>
+    public void Level(int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(number, LevelDefinitions.All.Count);
+        StartLevel(number);
+    }
+
     private void StartLevel(int number)
     {
         Show(loadingScreen, true);
@@ -193,14 +202,14 @@ public sealed class GameManagerMM : Behaviour
     /// <summary>The reward of a watched rewarded advertisement: 500 gold, and the menu opens again to show it.</summary>
     public void MyCoinsGet()
     {
-        ProgressKeys.Add(ProgressKeys.Gold, 500);
+        Progress.AddGold(500);
         SceneManager.ReloadScene();
     }
 
     public void My_levelsGet()
     {
         Time.TimeScale = 1f;
-        ProgressKeys.Add(ProgressKeys.Unlock, 1);
+        Progress.RaiseUnlock();
         SceneManager.LoadScene(MenuSceneIndex);
     }
 
@@ -233,7 +242,7 @@ public sealed class GameManagerMM : Behaviour
     private void RefreshGold()
     {
         if (CoinText1 is null || !Exists(CoinText1)) return;
-        int gold = Prefs.GetInt(ProgressKeys.Gold);
+        int gold = Progress.Gold;
         if (mGoldShown && gold == mShownGold && ReferenceEquals(CoinText1.Text, mGoldText)) return;
         mShownGold = gold;
         mGoldShown = true;

@@ -90,15 +90,14 @@ public sealed class GamePlayReward : Behaviour
     {
         if (isCoinReward && !CoinRewardCollected)
         {
-            Prefs.SetInt("gold", Prefs.GetInt("gold") + GoldPerUnit * reward);
+            Progress.AddGold((long)GoldPerUnit * reward);
             SetShown(RewardAvailPanel, false);
             SetShown(CloseBtn, true);
             CoinRewardCollected = true;
         }
         if (isGemReward && !GemRewardCollected)
         {
-            int gems = Prefs.GetInt("Gems") + GemsPerUnit * reward;
-            Prefs.SetInt("Gems", gems);
+            int gems = Progress.Add(ProgressKeys.Gems, (long)GemsPerUnit * reward);
             if (GemsText is not null) GemsText.Text = gems.ToString(CultureInfo.InvariantCulture);
             SetShown(RewardAvailPanel, false);
             SetShown(CloseBtn, true);

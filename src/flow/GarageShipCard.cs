@@ -61,8 +61,8 @@ public sealed class GarageShipCard : Behaviour
         Set(speedText, ship.maxMovementSpeed.ToString("0.0", inv) + " kn");
         Set(turningText, ship.maxTurningSpeed.ToString("0", inv) + "°/s");
         Set(healthText, ship.health.ToString("0", inv));
-        Set(gunsText, index == ShipCatalogue.ExtraCannonShip
-            ? ship.guns.ToString(inv) + " (" + ShipCatalogue.ExtraCannonCount.ToString(inv) + " extra)"
+        Set(gunsText, ship.extraCannons > 0
+            ? ship.guns.ToString(inv) + " (" + ship.extraCannons.ToString(inv) + " extra)"
             : ship.guns.ToString(inv));
         Fill(speedBar, ship.maxMovementSpeed / ShipCatalogue.MaxSpeed);
         Fill(turningBar, ship.maxTurningSpeed / ShipCatalogue.MaxTurning);

@@ -109,12 +109,11 @@ public sealed class GarageUpdation : Behaviour
         // The buy button only shows for ships not owned; a call from elsewhere must not charge twice.
         if (ProgressKeys.IsOwned(index)) return;
         int price = ShipCatalogue.Price(index);
-        if (Prefs.GetInt(ProgressKeys.Gold) < price)
+        if (!Progress.TrySpendGold(price))
         {
             Show(NotEnoughPrice, true);
             return;
         }
-        ProgressKeys.Add(ProgressKeys.Gold, -price);
         Prefs.SetInt(ProgressKeys.CarPurchased(index), 1);
         Show(GoButton, true);
         Show(purchaseButton, false);

@@ -11,23 +11,22 @@ public sealed class LevelsUpdation : Behaviour
     /// <summary>Element i starts level i.</summary>
     public GameObject[] levelButtons = Array.Empty<GameObject>();
 
-    protected override void OnEnable() => UnlockButtons();
+    protected override void OnEnable() => UnlockButtons(Progress.Unlock);
 
     /// <summary>After the wipe: locks every button above the highest unlocked level again, then unlocks up to it.</summary>
     public void Relock()
     {
-        int unlock = Prefs.GetInt(ProgressKeys.Unlock);
+        int unlock = Progress.Unlock;
         for (int i = 0; i < levelButtons.Length; i++)
         {
             var button = ButtonAt(i);
             if (button is not null && i > unlock) button.Interactable = false;
         }
-        UnlockButtons();
+        UnlockButtons(unlock);
     }
 
-    private void UnlockButtons()
+    private void UnlockButtons(int unlock)
     {
-        int unlock = Prefs.GetInt(ProgressKeys.Unlock);
         // i stays below the array's length, so an "unlock" as large as the integers go cannot overflow it.
         for (int i = 0; i < levelButtons.Length && i <= unlock; i++)
         {

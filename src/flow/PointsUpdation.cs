@@ -11,7 +11,7 @@ public sealed class PointsUpdation : Behaviour
 {
     protected override void OnEnable()
     {
-        ProgressKeys.Add(ProgressKeys.Coins, 3000);
-        if (Prefs.GetInt(ProgressKeys.Level) >= Prefs.GetInt(ProgressKeys.Unlock)) ProgressKeys.Add(ProgressKeys.Unlock, 1);
+        Progress.Add(ProgressKeys.Coins, 3000);
+        if (Prefs.GetInt(ProgressKeys.Level) >= Progress.Unlock) Progress.RaiseUnlock();
     }
 }

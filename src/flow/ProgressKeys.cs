@@ -6,12 +6,13 @@ namespace Brinewake.Flow;
 /// <summary>
 /// The keys under which the game keeps its progress in the preferences store. Every key holds an
 /// integer and reads 0 when it was never written, so a fresh install and a wiped store are the same.
+/// The counters among them change only through <see cref="Progress"/>.
 /// </summary>
 public static class ProgressKeys
 {
     /// <summary>The player's money: earned in levels, spent in the garage.</summary>
     public const string Gold = "gold";
-    /// <summary>The level to play, 0 for the first to 9 for the tenth.</summary>
+    /// <summary>The level to play: its index in the battle table, 0 for the first.</summary>
     public const string Level = "level";
     /// <summary>The highest unlocked level: levels 0 … this one are playable.</summary>
     public const string Unlock = "unlock";
@@ -38,17 +39,4 @@ public static class ProgressKeys
 
     /// <summary>Whether the ship at <paramref name="index"/> is owned.</summary>
     public static bool IsOwned(int index) => Prefs.GetInt(CarPurchased(index)) == 1;
-
-    /// <summary>
-    /// Reads a key, adds to it and writes it back; returns the new value. The sum stops at the ends of the
-    /// integer range instead of wrapping, so a very rich player never finds a negative purse.
-    /// </summary>
-    public static int Add(string key, int delta)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        long sum = (long)Prefs.GetInt(key) + delta;
-        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-        Prefs.SetInt(key, value);
-        return value;
-    }
 }

@@ -1,5 +1,6 @@
 using Brinewake.Cameras;
 using Brinewake.Engine;
+using Brinewake.Flow;
 using Brinewake.Platform;
 
 namespace Brinewake.Gui;
@@ -13,8 +14,6 @@ namespace Brinewake.Gui;
 /// </summary>
 public class Config : Behaviour
 {
-    private const string GoldKey = "gold";
-
     /// <summary>The configuration enabled last; none while none is enabled.</summary>
     public static Config? Instance { get; private set; }
 
@@ -82,7 +81,7 @@ public class Config : Behaviour
 
     protected override void Update()
     {
-        gold = Prefs.GetInt(GoldKey);
+        gold = Progress.Gold;
 
         if (EngineObject.Exists(playerShip) && TouchInput.GetKeyDown(Key.F5))
         {

@@ -8,7 +8,9 @@ namespace Brinewake.Gui;
 /// Short texts that float up from an object and fade out (damage numbers, trade earnings). Each text pops
 /// in (grows past full size and settles), holds, then rises 90 pixels while it fades, over 2.8 seconds of
 /// age; texts printed in quick succession stack, the older pushed up by at least a line. Finished entries
-/// are kept for reuse, so an object that has printed before prints without allocating.
+/// are kept for reuse, so an object that has printed before prints without allocating. The texts belong to
+/// the world under the display: one that would fall on a panel or button (a widget that takes presses) is
+/// not drawn, since the GUI pass draws over every widget.
 /// </summary>
 public class ScrollingCombatText : Behaviour
 {
@@ -137,6 +139,11 @@ public class ScrollingCombatText : Behaviour
             var size = st.CalcSize(content);
             float w = size.X, h = size.Y;
             float top = y - e.mCurrentOffset;
+            if (Widgets.TopmostAt(new System.Numerics.Vector2(x, top + h * 0.5f)) is not null)
+            {
+                st.FontSize = savedSize;
+                continue;
+            }
 
             st.Normal.TextColor = new Color(0f, 0f, 0f, a * e.mColor.a);
             GUI.Label(new Rect(x + 1f - w / 2f, top + 1f, w, h), e.mText, st);

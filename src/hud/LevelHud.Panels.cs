@@ -10,41 +10,118 @@ namespace Brinewake.Hud;
 // The display's parts, in drawing order (later parts lie on top).
 public sealed partial class LevelHud
 {
-    /// <summary>Top left the hull bar and fuel gauge, top centre the level and the ships left, top right the pause button.</summary>
+    /// <summary>The reticles over the targets and the hit marks: world-space widgets under every panel, and the hit's sound.</summary>
+    private void BuildWorldMarks(GameObject? player)
+    {
+        var marks = Child(Root, "World Marks");
+        Targets = marks.AddComponent<TargetMarkers>();
+        var hits = marks.AddComponent<HitFeedback>();
+        var sound = marks.AddComponent<AudioSource>();
+        sound.Clip = Sounds.HitCrunch;
+        hits.source = sound;
+        hits.player = player;
+        Hits = hits;
+    }
+
+    /// <summary>
+    /// Top left the hull, sail and crew bars and the fuel gauge, top centre the level and the count of ships
+    /// sunk, top right the pause button.
+    /// </summary>
     private void BuildStatus(HudClickSound click, GameManagerGP gm)
     {
-        var plate = Plate(Root, "Ship Status", new Rect(16f, 16f, 404f, 100f), TextAnchor.UpperLeft).GameObject;
+        var plate = Plate(Root, "Ship Status", new Rect(16f, 16f, 404f, 4f * RowStep + 16f), TextAnchor.UpperLeft).GameObject;
 
-        Image(plate, "Hull Icon", HudTextures.LifeBuoy, new Rect(16f, 13f, 32f, 32f), Color.White);
-        Text(plate, "Hull Label", "HULL", new Rect(56f, 12f, 70f, 34f), 19f, HudTextures.Gold, TextAnchor.MiddleLeft);
-        var health = Child(plate, "Health Bar").AddComponent<SliderWidget>();
-        health.Rect = new Rect(128f, 17f, 258f, 24f);
-        health.Texture = HudTextures.Gloss;
-        health.BackgroundColor = new Color(0.03f, 0.05f, 0.09f, 0.95f);
-        health.FillColor = LevelHudStatus.Healthy;
-        health.Interactable = false;
-        health.ShowHandle = false;
-        health.RaycastTarget = false;
-        health.MaxValue = 1f;
-        health.Value = 1f;
-        Health = health;
+        Health = Bar(plate, 0, "Hull", "HULL", HudTextures.LifeBuoy, LevelHudStatus.Healthy);
+        Sails = Bar(plate, 1, "Sail", "SAILS", StatusIcons.Sail, SailColor);
+        Crew = Bar(plate, 2, "Crew", "CREW", StatusIcons.Crew, CrewColor);
 
-        Image(plate, "Fuel Icon", HudTextures.Barrel, new Rect(16f, 55f, 32f, 32f), Color.White);
-        Text(plate, "Fuel Label", "FUEL", new Rect(56f, 54f, 70f, 34f), 19f, HudTextures.Gold, TextAnchor.MiddleLeft);
-        Image(plate, "Fuel Track", HudTextures.Gloss, new Rect(128f, 59f, 258f, 24f), new Color(0.03f, 0.05f, 0.09f, 0.95f));
-        var fuel = Image(plate, "Fuel Gauge", HudTextures.Gloss, new Rect(130f, 61f, 254f, 20f), new Color(0.98f, 0.66f, 0.2f, 1f));
+        float y = RowY(3);
+        Image(plate, "Fuel Icon", HudTextures.Barrel, new Rect(16f, y - 4f, 32f, 32f), Color.White);
+        Text(plate, "Fuel Label", "FUEL", new Rect(56f, y - 5f, 70f, 34f), 19f, HudTextures.Gold, TextAnchor.MiddleLeft);
+        Image(plate, "Fuel Track", HudTextures.Gloss, new Rect(128f, y, 258f, 24f), new Color(0.03f, 0.05f, 0.09f, 0.95f));
+        var fuel = Image(plate, "Fuel Gauge", HudTextures.Gloss, new Rect(130f, y + 2f, 254f, 20f), new Color(0.98f, 0.66f, 0.2f, 1f));
         fuel.FillMethod = FillMethod.Horizontal;
         fuel.FillAmount = 1f;
         Fuel = fuel;
 
         var level = Plate(Root, "Level Status", new Rect(490f, 16f, 300f, 74f), TextAnchor.UpperCenter).GameObject;
         LevelText = Text(level, "Level", "Level 1", new Rect(0f, 6f, 300f, 36f), 28f, HudTextures.Gold);
-        EnemiesText = Text(level, "Ships Left", "", new Rect(0f, 40f, 300f, 24f), 18f, TextPale);
+        EnemiesText = Text(level, "Ships Sunk", "", new Rect(0f, 40f, 300f, 24f), 18f, TextPale);
 
         PauseButton = Button(Root, "Pause Button", "", new Rect(1192f, 16f, 72f, 72f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.PauseGameButton));
         PauseButton.Anchor = TextAnchor.UpperRight;
         Image(PauseButton.GameObject, "Pause Sign", HudTextures.Pause, new Rect(14f, 14f, 44f, 44f), HudTextures.PaleGold);
+    }
+
+    private const float RowStep = 42f;
+    private static readonly Color SailColor = new(0.93f, 0.9f, 0.78f, 1f);
+    private static readonly Color CrewColor = new(0.55f, 0.75f, 0.98f, 1f);
+
+    private static float RowY(int row) => 17f + row * RowStep;
+
+    /// <summary>One row of the status plate: an icon, a label and a bar that shows a share of full (hull: the health itself).</summary>
+    private static SliderWidget Bar(GameObject plate, int row, string name, string label, Texture2D icon, Color fill)
+    {
+        float y = RowY(row);
+        Image(plate, name + " Icon", icon, new Rect(16f, y - 4f, 32f, 32f), Color.White);
+        Text(plate, name + " Label", label, new Rect(56f, y - 5f, 70f, 34f), 19f, HudTextures.Gold, TextAnchor.MiddleLeft);
+        var bar = Child(plate, name + " Bar").AddComponent<SliderWidget>();
+        bar.Rect = new Rect(128f, y, 258f, 24f);
+        bar.Texture = HudTextures.Gloss;
+        bar.BackgroundColor = new Color(0.03f, 0.05f, 0.09f, 0.95f);
+        bar.FillColor = fill;
+        bar.Interactable = false;
+        bar.ShowHandle = false;
+        bar.RaycastTarget = false;
+        bar.MaxValue = 1f;
+        bar.Value = 1f;
+        return bar;
+    }
+
+    /// <summary>
+    /// The battle map under the pause button (the tactical map, when open, in the middle of the screen), and
+    /// under it the line that says how to open it.
+    /// </summary>
+    private void BuildMap(Transform? player)
+    {
+        var frame = Plate(Root, "Map", Minimap.SmallRect, TextAnchor.UpperRight);
+        var area = Image(frame.GameObject, "Sea", null, new Rect(Minimap.Inset, Minimap.Inset, 200f, 200f), MapArt.Sea);
+        var hint = Text(frame.GameObject, "Map Hint", Minimap.SmallHint, Minimap.HintRect(Minimap.SmallRect), 17f, TextPale);
+        var map = frame.GameObject.AddComponent<Minimap>();
+        map.frame = frame;
+        map.area = area;
+        map.hint = hint;
+        map.player = player;
+        Map = map;
+    }
+
+    /// <summary>Bottom centre, each broadside's reload: port on the left, starboard on the right.</summary>
+    private void BuildGuns()
+    {
+        const float w = 420f, h = 70f;
+        var plate = Plate(Root, "Guns", new Rect((1280f - w) * 0.5f, 720f - 12f - h, w, h), TextAnchor.LowerCenter).GameObject;
+        var fills = new ImageWidget?[2];
+        var states = new TextWidget?[2];
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? 18f : w * 0.5f + 8f;
+            float bw = w * 0.5f - 26f;
+            string name = side == 0 ? "Port" : "Starboard";
+            Text(plate, name + " Label", side == 0 ? "PORT" : "STARBOARD", new Rect(x, 8f, bw * 0.55f, 24f), 16f, HudTextures.Gold,
+                TextAnchor.MiddleLeft);
+            states[side] = Text(plate, name + " State", ReloadGauge.ReadyText, new Rect(x + bw * 0.45f, 8f, bw * 0.55f, 24f), 15f,
+                ReloadGauge.ReadyColor, TextAnchor.MiddleRight);
+            Image(plate, name + " Track", HudTextures.Gloss, new Rect(x, 36f, bw, 20f), new Color(0.03f, 0.05f, 0.09f, 0.95f));
+            var fill = Image(plate, name + " Reload", HudTextures.Gloss, new Rect(x + 2f, 38f, bw - 4f, 16f), ReloadGauge.ReadyColor);
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 1f;
+            fills[side] = fill;
+        }
+        Image(plate, "Divider", null, new Rect(w * 0.5f - 1f, 12f, 2f, h - 24f), new Color(HudTextures.Gold.r, HudTextures.Gold.g, HudTextures.Gold.b, 0.35f));
+        GunFills = fills;
+        GunStates = states;
+        Guns = plate;
     }
 
     /// <summary>The stick bottom left and the fire button bottom right, hidden until the level starts.</summary>
@@ -107,33 +184,37 @@ public sealed partial class LevelHud
         VictoryPanel = panel;
     }
 
-    /// <summary>"Ship lost", Restart and Main menu, over a reddened sea.</summary>
+    /// <summary>"Ship lost", what sank the ship, Restart and Main menu, over a reddened sea.</summary>
     private void BuildFailure(HudClickSound click, GameManagerGP gm)
     {
         var panel = Screenful(Root, "Fail Panel", new Color(0.09f, 0.01f, 0.01f, 0.6f));
-        const float w = 480f;
-        var card = Plate(panel, "Fail Card", new Rect(400f, 160f, w, 392f), TextAnchor.MiddleCenter).GameObject;
+        const float w = 520f;
+        var card = Plate(panel, "Fail Card", new Rect(380f, 150f, w, 420f), TextAnchor.MiddleCenter).GameObject;
         Title(card, "Ship lost", w, 48f, new Color(1f, 0.58f, 0.46f, 1f));
-        Text(card, "Subtitle", "Your ship went down. Try again, captain.", new Rect(30f, 98f, w - 60f, 30f), 21f, TextPale);
-        Button(card, "Restart Button", "Restart", new Rect(w / 2f - 150f, 160f, 300f, 70f), HudTextures.PrimaryButton,
+        FailCause = Text(card, "Cause", DamageWatch.Describe(DamageSource.None, true), new Rect(30f, 100f, w - 60f, 52f), 22f, TextPale);
+        FailAdvice = Text(card, "Advice", DamageWatch.HullAdvice, new Rect(30f, 152f, w - 60f, 26f), 17f, TextDim);
+        Button(card, "Restart Button", "Restart", new Rect(w / 2f - 150f, 196f, 300f, 70f), HudTextures.PrimaryButton,
             click, gm, nameof(GameManagerGP.RestartButton), 30f);
-        Button(card, "Main Menu Button", "Main menu", new Rect(w / 2f - 150f, 254f, 300f, 64f), HudTextures.SecondaryButton,
+        Button(card, "Main Menu Button", "Main menu", new Rect(w / 2f - 150f, 290f, 300f, 64f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.MainmenuButton));
         FailPanel = panel;
     }
 
-    /// <summary>"Paused", Resume, Restart and Main menu.</summary>
+    /// <summary>
+    /// "Paused", Resume, Restart and Main menu. The card is at least as wide and as tall as every card it can
+    /// lie over (the orders, the victory and the defeat), so none shows round its edges.
+    /// </summary>
     private void BuildPause(HudClickSound click, GameManagerGP gm)
     {
         var panel = Screenful(Root, "Pause Panel", Backdrop);
-        const float w = 420f;
-        var card = Plate(panel, "Pause Card", new Rect(430f, 130f, w, 460f), TextAnchor.MiddleCenter).GameObject;
+        var card = Plate(panel, "Pause Card", PauseCardRect, TextAnchor.MiddleCenter).GameObject;
+        float w = PauseCardRect.width, bw = 320f, bx = (w - bw) * 0.5f;
         Title(card, "Paused", w, 44f, HudTextures.Gold);
-        Button(card, "Resume Button", "Resume", new Rect(60f, 122f, w - 120f, 68f), HudTextures.PrimaryButton,
+        Button(card, "Resume Button", "Resume", new Rect(bx, 122f, bw, 68f), HudTextures.PrimaryButton,
             click, gm, nameof(GameManagerGP.ResumeButton), 30f);
-        Button(card, "Restart Button", "Restart", new Rect(60f, 210f, w - 120f, 62f), HudTextures.SecondaryButton,
+        Button(card, "Restart Button", "Restart", new Rect(bx, 210f, bw, 62f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.RestartButton));
-        Button(card, "Main Menu Button", "Main menu", new Rect(60f, 292f, w - 120f, 62f), HudTextures.SecondaryButton,
+        Button(card, "Main Menu Button", "Main menu", new Rect(bx, 292f, bw, 62f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.MainmenuButton));
         Text(card, "Hint", "Escape resumes", new Rect(0f, 384f, w, 30f), 17f, TextDim);
         PausePanel = panel;

@@ -8,12 +8,15 @@ using Brinewake.Platform;
 namespace Brinewake.Hud;
 
 /// <summary>
-/// The level scene's display, built in one call: the hull bar and fuel gauge, the level and the ships
-/// still to sink, the pause button, the on-screen stick and fire button, one objective card per level
-/// (its orders typed out letter by letter, a "Set sail" button), and the pause, victory, failure and
-/// loading panels. Every widget the level controller and the player ship read is handed to them, and
-/// every button is bound to its handler by name, with a click sound. Laid out on the 1280 × 720
-/// reference screen; panels are dark translucent navy with gold rims.
+/// The level scene's display, built in one call: the hull, sail and crew bars and the fuel gauge, the level
+/// and the count of ships sunk, the pause button, the battle map, each broadside's reload, the on-screen
+/// stick and fire button, one objective card per level (its orders typed out letter by letter, a "Set
+/// sail" button), and the pause, victory, failure and loading panels. Given the player's ship it also
+/// fits the aim it shows: each broadside's cone laid on the sea, a reticle over each chosen target, a
+/// mark and a sound for each hit, and a record of what hurt the ship for the defeat panel to name. Every
+/// widget the level controller and the player ship read is handed to them, and every button is bound to
+/// its handler by name, with a click sound. Laid out on the 1280 × 720 reference screen; panels are dark
+/// translucent navy with gold rims.
 /// </summary>
 public sealed partial class LevelHud
 {
@@ -29,7 +32,12 @@ public sealed partial class LevelHud
 
     /// <summary>The object holding the whole display (and the click sound).</summary>
     public GameObject Root { get; }
+    /// <summary>The hull bar: the ship's health itself.</summary>
     public SliderWidget Health { get; private set; } = null!;
+    /// <summary>The sail bar: a share of full sail health.</summary>
+    public SliderWidget Sails { get; private set; } = null!;
+    /// <summary>The crew bar, which the player ship's hazards lower.</summary>
+    public SliderWidget Crew { get; private set; } = null!;
     public ImageWidget Fuel { get; private set; } = null!;
     public TextWidget LevelText { get; private set; } = null!;
     public TextWidget EnemiesText { get; private set; } = null!;
@@ -47,7 +55,29 @@ public sealed partial class LevelHud
     /// <summary>The victory panel's reward line ("Earned: +" and the gold).</summary>
     public TextWidget GoldText { get; private set; } = null!;
     public GameObject FailPanel { get; private set; } = null!;
+    /// <summary>The defeat panel's line naming what sank the ship, and the line under it.</summary>
+    public TextWidget FailCause { get; private set; } = null!;
+    public TextWidget FailAdvice { get; private set; } = null!;
+    /// <summary>The battle map.</summary>
+    public Minimap Map { get; private set; } = null!;
+    /// <summary>The plate of the broadsides' reload, its two gauges (port, starboard) and their state lines.</summary>
+    public GameObject Guns { get; private set; } = null!;
+    public IReadOnlyList<ImageWidget?> GunFills { get; private set; } = Array.Empty<ImageWidget?>();
+    public IReadOnlyList<TextWidget?> GunStates { get; private set; } = Array.Empty<TextWidget?>();
+    /// <summary>What keeps the gauges and the fire button's halves in step with the guns.</summary>
+    public ReloadGauge Reload { get; private set; } = null!;
+    /// <summary>The reticles over the chosen targets.</summary>
+    public TargetMarkers Targets { get; private set; } = null!;
+    /// <summary>The hit marks and their sound.</summary>
+    public HitFeedback Hits { get; private set; } = null!;
+    /// <summary>Fitted to the player's ship when one is given: its broadsides' aim, their cones on the sea, and its record of damage.</summary>
+    public BroadsideAim? Aim { get; private set; }
+    public BroadsideArcs? Arcs { get; private set; }
+    public DamageWatch? Damage { get; private set; }
     public GameObject LoadingPanel { get; private set; } = null!;
+    /// <summary>The pause card: it covers every card it can lie over (orders, victory, defeat).</summary>
+    public static readonly Rect PauseCardRect = new(320f, 124f, 640f, 472f);
+
     /// <summary>Every button of the display, in building order.</summary>
     public IReadOnlyList<ButtonWidget> Buttons => mButtons;
 
@@ -85,7 +115,11 @@ public sealed partial class LevelHud
         click.source = source;
 
         var hud = new LevelHud(root);
+        // Under everything else: the marks drawn over the sea.
+        hud.BuildWorldMarks(player?.GameObject);
         hud.BuildStatus(click, gm);
+        hud.BuildMap(player?.Transform);
+        hud.BuildGuns();
         hud.BuildControls();
         hud.BuildObjectives(click, gm, objectives);
         hud.BuildVictory(click, gm);
@@ -99,6 +133,17 @@ public sealed partial class LevelHud
         status.levelText = hud.LevelText;
         status.enemiesText = hud.EnemiesText;
         status.health = hud.Health;
+        status.sails = hud.Sails;
+
+        var reload = root.AddComponent<ReloadGauge>();
+        reload.fills = new[] { hud.GunFills[0], hud.GunFills[1] };
+        reload.states = new[] { hud.GunStates[0], hud.GunStates[1] };
+        reload.fireButton = hud.FireButton;
+        hud.Reload = reload;
+
+        var defeat = hud.FailPanel.AddComponent<DefeatLine>();
+        defeat.cause = hud.FailCause;
+        defeat.advice = hud.FailAdvice;
 
         gm.fuelmage = hud.Fuel;
         gm.HealthSlider = hud.Health;
@@ -114,12 +159,30 @@ public sealed partial class LevelHud
 
         if (player is not null)
         {
-            player.HealthSlider = hud.Health;
+            // The hull bar follows the ship's health through the controller; hazards wear down the crew.
+            player.HealthSlider = hud.Crew;
             player.GameOverPanel = hud.FailPanel;
             player.GameCompletePanel = hud.VictoryPanel;
             player.GameManagerGPScript ??= gm;
+            hud.FitShip(player, status, reload, defeat);
         }
         return hud;
+    }
+
+    /// <summary>The aim on the player's ship, its cones on the sea, and the record of what hurts it.</summary>
+    private void FitShip(PlayerManager player, LevelHudStatus status, ReloadGauge reload, DefeatLine defeat)
+    {
+        var go = player.GameObject;
+        var ship = go.GetComponent<GameShip>();
+        Aim = go.GetComponent<BroadsideAim>() ?? go.AddComponent<BroadsideAim>();
+        Arcs = go.GetComponent<BroadsideArcs>() ?? go.AddComponent<BroadsideArcs>();
+        Damage = go.GetComponent<DamageWatch>() ?? go.AddComponent<DamageWatch>();
+        Damage.ship = ship;
+        Damage.crew = Crew;
+        status.ship = ship;
+        reload.aim = Aim;
+        Targets.aim = Aim;
+        defeat.watch = Damage;
     }
 
     /// <summary>The default orders of a level with <paramref name="target"/> ships to sink.</summary>

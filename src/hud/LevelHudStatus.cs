@@ -5,9 +5,10 @@ using Brinewake.Flow;
 namespace Brinewake.Hud;
 
 /// <summary>
-/// Keeps the display's status line in step with the level: the running level's name, the ships still to
-/// sink, and the hull bar's colour, from green when whole through amber to red when nearly sunk. Texts
-/// are rebuilt only when what they show changes.
+/// Keeps the display's status line in step with the level: the running level's name, how many of the
+/// level's targets are sunk ("3 / 8 sunk"), the hull bar's colour, from green when whole through amber to
+/// red when nearly sunk, and the sail bar, which follows the ship's sail health. Texts are rebuilt only
+/// when what they show changes, and each count's line is made once.
 /// </summary>
 public sealed class LevelHudStatus : Behaviour
 {
@@ -19,6 +20,13 @@ public sealed class LevelHudStatus : Behaviour
     public TextWidget? levelText;
     public TextWidget? enemiesText;
     public SliderWidget? health;
+    /// <summary>The sail bar, a share of full sail health.</summary>
+    public SliderWidget? sails;
+    /// <summary>The ship whose sails the sail bar shows.</summary>
+    public Combat.GameShip? ship;
+
+    private const int CachedCounts = 65;
+    private static readonly string?[] sSunkLines = new string?[CachedCounts * CachedCounts];
 
     private int mLevelShown = int.MinValue;
     private int mEnemiesShown = int.MinValue;
@@ -33,17 +41,20 @@ public sealed class LevelHudStatus : Behaviour
                 mLevelShown = manager.level;
                 levelText.Text = "Level " + (mLevelShown + 1).ToString(CultureInfo.InvariantCulture);
             }
-            int left = Math.Max(0, manager.MaxEnemy);
-            if (enemiesText is not null && left != mEnemiesShown)
+            int target = Target(manager);
+            int sunk = Math.Clamp(target - manager.MaxEnemy, 0, Math.Max(0, target));
+            int key = sunk * 1024 + target;
+            if (enemiesText is not null && key != mEnemiesShown)
             {
-                mEnemiesShown = left;
-                enemiesText.Text = left switch
-                {
-                    0 => "Every target sunk",
-                    1 => "1 pirate ship to sink",
-                    _ => left.ToString(CultureInfo.InvariantCulture) + " pirate ships to sink",
-                };
+                mEnemiesShown = key;
+                enemiesText.Text = SunkLine(sunk, target);
             }
+        }
+
+        if (sails is not null && ship is not null)
+        {
+            var h = ship.sailHealth;
+            sails.Value = h.Y > 0f ? Mathf.Clamp01(h.X / h.Y) : 0f;
         }
 
         if (health is not null)
@@ -53,6 +64,24 @@ public sealed class LevelHudStatus : Behaviour
             mHealthShown = f;
             health.FillColor = HealthColor(f);
         }
+    }
+
+    /// <summary>"3 / 8 sunk": <paramref name="sunk"/> of the level's <paramref name="target"/>; "No ship to sink" for a level without targets.</summary>
+    public static string SunkLine(int sunk, int target)
+    {
+        if (target <= 0) return "No ship to sink";
+        if ((uint)sunk < CachedCounts && (uint)target < CachedCounts)
+            return sSunkLines[sunk * CachedCounts + target] ??= MakeSunkLine(sunk, target);
+        return MakeSunkLine(sunk, target);
+    }
+
+    private static string MakeSunkLine(int sunk, int target) =>
+        sunk.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture) + " sunk";
+
+    private static int Target(GameManagerGP gm)
+    {
+        var targets = gm.TargetEnemyCount;
+        return (uint)gm.level < (uint)targets.Length ? targets[gm.level] : 0;
     }
 
     /// <summary>The hull bar's colour at a fraction of full health.</summary>

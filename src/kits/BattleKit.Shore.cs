@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Combat;
 using Brinewake.Engine;
+using Brinewake.Core;
 using Brinewake.Demos;
 
 namespace Brinewake.Kits;
@@ -21,9 +22,9 @@ public static partial class BattleKit
     // ------------------------------------------------------------------ land and shallows
 
     /// <summary>
-    /// An island of land (layer 8) about <paramref name="radius"/> across the waterline and
+    /// An island of land about <paramref name="radius"/> across the waterline and
     /// <paramref name="height"/> high, with palms and rocks, ringed by <paramref name="shallowsWidth"/> of
-    /// shallows (layer 10) that stop a ship before it runs aground. <paramref name="seed"/> shapes its coast.
+    /// shallows that stop a ship before it runs aground. <paramref name="seed"/> shapes its coast.
     /// Returns the island's root; <see cref="GroundHeight"/> tells the ground height on it.
     /// </summary>
     public static GameObject Island(string name, Vector3 centre, float radius, float height = 4f, float shallowsWidth = 8f, int seed = 1, Transform? parent = null)
@@ -33,20 +34,20 @@ public static partial class BattleKit
         if (!(height > 0f)) throw new ArgumentOutOfRangeException(nameof(height), height, "An island stands above the sea.");
         if (!(shallowsWidth >= 0f)) throw new ArgumentOutOfRangeException(nameof(shallowsWidth), shallowsWidth, "The shallows' width is 0 or more.");
         centre.Y = 0f;
-        var shape = new BattleMeshes.IslandShape(radius, height, seed);
+        var shape = new IslandShape(radius, height, seed);
         var root = Root(name, centre, parent);
         sShapes.AddOrUpdate(root, shape);
 
         var land = Child(root.Transform, "Land", Vector3.Zero);
-        land.Layer = LandLayer;
-        var mesh = shape.Build();
+        land.Layer = Layers.Land;
+        var mesh = IslandMeshes.Island(shape);
         var renderer = land.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Lit("Island", Color.White);
         land.AddComponent<MeshCollider>().SetTriangles(mesh.Vertices, mesh.Triangles);
 
         // The widest the coast reaches, and the shallows round it.
-        float coast = radius * 1.22f;
+        float coast = radius * IslandShape.OuterReach;
         Shallows(root.Transform, coast + shallowsWidth, coast * 0.6f);
 
         var trunk = Lit("Palm Trunk", new Color(0.45f, 0.34f, 0.22f));
@@ -56,14 +57,14 @@ public static partial class BattleKit
         {
             float phi = MathF.Tau * (i + BattleMeshes.Hash(seed, 10 + i) * 0.6f) / palms;
             float f = 0.35f + 0.35f * BattleMeshes.Hash(seed, 30 + i);
-            Palm(root.Transform, shape.PointAt(f, phi), trunk, leaves, seed * 31 + i);
+            Palm(root.Transform, shape.Point(phi, f), trunk, leaves, seed * 31 + i);
         }
         var stone = Lit("Rock", BattleMeshes.Rock);
         int rocks = 2 + (int)(radius / 8f);
         for (int i = 0; i < rocks; i++)
         {
             float phi = MathF.Tau * BattleMeshes.Hash(seed, 50 + i);
-            var at = shape.PointAt(0.9f + 0.15f * BattleMeshes.Hash(seed, 70 + i), phi);
+            var at = shape.Point(phi, 0.9f + 0.15f * BattleMeshes.Hash(seed, 70 + i));
             float size = 0.8f + 1.2f * BattleMeshes.Hash(seed, 90 + i);
             Visual(root.Transform, "Rock", BattleMeshes.RockMesh(size, seed + i), stone, at + new Vector3(0f, -size * 0.2f, 0f),
                 Quat.Euler(0f, phi * 57.3f, 0f));
@@ -72,7 +73,7 @@ public static partial class BattleKit
     }
 
     // Each island's shape, for finding points on its ground; an island that is gone takes its entry with it.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, BattleMeshes.IslandShape> sShapes = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, IslandShape> sShapes = new();
 
     /// <summary>
     /// A point on the ground of <paramref name="island"/> (built by <see cref="Island"/>): on the compass
@@ -83,22 +84,22 @@ public static partial class BattleKit
     {
         ArgumentNullException.ThrowIfNull(island);
         if (!sShapes.TryGetValue(island, out var shape)) throw new ArgumentException($"{island.Name} was not built as an island.", nameof(island));
-        if (!(fraction >= 0f && fraction <= BattleMeshes.IslandShape.Reach))
+        if (!(fraction >= 0f && fraction <= IslandShape.Reach))
             throw new ArgumentOutOfRangeException(nameof(fraction), fraction, "A point on an island lies 0 to 1.25 of the way to its waterline.");
         // Compass bearings turn from +Z toward +X; the shape measures its angles from +X toward +Z.
         float phi = (90f - bearing) * Mathf.Deg2Rad;
-        return island.Transform.Position + shape.PointAt(fraction, phi);
+        return island.Transform.Position + shape.Point(phi, fraction);
     }
 
-    /// <summary>The height of the land (layer 8) at a point, or 0 where there is none (at sea).</summary>
+    /// <summary>The height of the land at a point, or 0 where there is none (at sea).</summary>
     public static float GroundHeight(Vector3 point)
     {
         var from = new Vector3(point.X, 60f, point.Z);
-        return Physics.Raycast(from, Vec.Down, out var hit, 80f, 1 << LandLayer) ? MathF.Max(0f, hit.Point.Y) : 0f;
+        return Physics.Raycast(from, Vec.Down, out var hit, 80f, Layers.LandMask) ? MathF.Max(0f, hit.Point.Y) : 0f;
     }
 
     /// <summary>
-    /// A patch of shallows of <paramref name="radius"/> (layer 10): a surface just under the waterline that
+    /// A patch of shallows of <paramref name="radius"/>: a surface just under the waterline that
     /// stops a ship whose bow or stern comes over it and costs it 1 health on touching, shown as lighter water.
     /// </summary>
     public static GameObject Shallows(string name, Vector3 centre, float radius, Transform? parent = null)
@@ -113,7 +114,7 @@ public static partial class BattleKit
     {
         if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "Shallows have a positive radius.");
         var go = Child(parent, "Shallows", new Vector3(0f, -ShallowsDepth, 0f));
-        go.Layer = ShallowsLayer;
+        go.Layer = Layers.Shallows;
         var (v, t) = BattleMeshes.Fan(radius, 40);
         go.AddComponent<MeshCollider>().SetTriangles(v, t);
 
@@ -206,7 +207,7 @@ public static partial class BattleKit
 
         // The walls: solid, on the ship layer, the damage numbers rising from the top.
         var walls = Child(root.Transform, "Walls", new Vector3(0f, towerHeight, 0f));
-        walls.Layer = ShipLayer;
+        walls.Layer = Layers.Ship;
         var box = walls.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.6f, towerHeight + 0.7f, 2.6f);
         box.Center = new Vector3(0f, (towerHeight + 0.7f) * 0.5f - towerHeight, 0f);
@@ -339,7 +340,7 @@ public static partial class BattleKit
         ring.CastShadows = false;
         Spin(ring.GameObject, 360f / 40f);
         var shoal = Child(go.Transform, "Shallows", new Vector3(0f, -ShallowsDepth, 0f));
-        shoal.Layer = ShallowsLayer;
+        shoal.Layer = Layers.Shallows;
         var (v, t) = BattleMeshes.Fan(radius * 0.55f, 24);
         shoal.AddComponent<MeshCollider>().SetTriangles(v, t);
         var fx = go.AddComponent<HazardEffect>();

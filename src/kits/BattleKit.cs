@@ -25,22 +25,16 @@ namespace Brinewake.Kits;
 /// live while it is built.
 /// </remarks>
 /// <remarks>
-/// The scene contract the pieces keep: land is on layer 8, shallows and obstacles on layer 10 (a ship's
-/// grounding probes look for both), ships' hulls and sails and the towers on layer 12 (balls explode on
-/// 8 and 12); the player's ship carries the tag "Player". Hull colliders are solid and carry
+/// The scene contract the pieces keep (<see cref="Layers"/>): land on the land layer, shallows and obstacles
+/// on the shallows layer (a ship's grounding probes look for both), ships' hulls and sails and the towers on
+/// the ship layer (balls explode on land and ships); the player's ship carries the tag "Player". Hull colliders are solid and carry
 /// <see cref="ShipHull"/>; sails are trigger volumes with <see cref="ShipSail"/>. Pickups and hazards are
 /// trigger volumes tagged "Fuel", "LifeBuoy", "Demage", "Env" or "gameover", standing low on the water where
 /// only hulls reach them.
 /// </remarks>
 public static partial class BattleKit
 {
-    public const int LandLayer = 8;
-    public const int ShallowsLayer = 10;
-    public const int ShipLayer = 12;
     public const string PlayerTag = "Player";
-
-    /// <summary>What a ship's grounding probes look for: land and shallows.</summary>
-    public static LayerMask GroundMask => LayerMask.FromLayers(LandLayer, ShallowsLayer);
 
     // ------------------------------------------------------------------ the scene's basics
 

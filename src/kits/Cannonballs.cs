@@ -9,6 +9,9 @@ namespace Brinewake.Kits;
 /// Cannonball templates for the scenes: a small dark iron ball with a sphere collider, a rigid body, a
 /// <see cref="Cannonball"/> with a smoke trail, the boom of the shot, and two effects switched off until
 /// the ball needs them: an explosion (it strikes land or a ship) and a splash (it drops into the sea).
+/// Each template keeps its spent balls: a ball whose time is up is switched off and made as new, and the
+/// next shot takes it back, so that firing in a battle builds nothing once every ball in the air has been
+/// built.
 /// </summary>
 public static class Cannonballs
 {
@@ -31,10 +34,11 @@ public static class Cannonballs
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!float.IsFinite(damage)) throw new ArgumentOutOfRangeException(nameof(damage), damage, "A ball's damage is a finite number.");
-        return new Template(name, () => Build(name, damage));
+        var pool = new Pool(name, damage);
+        return new Template(name, pool.Take);
     }
 
-    /// <summary>Builds one ball object at the origin.</summary>
+    /// <summary>Builds one ball object at the origin (destroyed when its time is up).</summary>
     public static GameObject Build(string name = "Cannonball", float damage = 5f)
     {
         var go = new GameObject(name);
@@ -50,8 +54,8 @@ public static class Cannonballs
         // A light trail that the ball thins out over its first second of flight. The look is set field by
         // field: the ready-made trail keeps far more particles than one ball needs.
         var smoke = go.AddComponent<ParticleEmitter>();
-        smoke.EmissionRate = 16f;
-        smoke.EmissionPerUnit = 1f;
+        smoke.EmissionRate = SmokeRate;
+        smoke.EmissionPerUnit = SmokePerUnit;
         smoke.LifetimeMin = 0.6f;
         smoke.LifetimeMax = 1f;
         smoke.SpeedMin = 0.1f;
@@ -77,6 +81,115 @@ public static class Cannonballs
         ball.explosion = Effect(go, "Explosion", ParticlePreset.Explosion, 30, null);
         ball.splash = Effect(go, "Splash", ParticlePreset.Splash, 30, Sounds.Splash);
         return go;
+    }
+
+    // The trail's rates as built: the ball thins them out in flight, and a pooled ball gets them back.
+    private const float SmokeRate = 16f;
+    private const float SmokePerUnit = 1f;
+
+    /// <summary>
+    /// The spent balls of one template. A ball whose time is up is switched off (gone from physics, drawing and
+    /// searches) and made as new: at rest, its own damage, no owner, its trail and effects as built, ignoring
+    /// nothing. Spawning takes the ball that has waited longest, once it has waited long enough for the physics
+    /// to have forgotten its last contacts, and builds a new ball when there is none.
+    /// </summary>
+    private sealed class Pool
+    {
+        // Game seconds a ball waits before its next shot: more than the steps a contact is remembered for.
+        private const float ReuseAfter = 0.1f;
+
+        private readonly string mName;
+        private readonly float mDamage;
+        private readonly Queue<Spent> mSpent = new();
+
+        public Pool(string name, float damage)
+        {
+            mName = name;
+            mDamage = damage;
+        }
+
+        /// <summary>The parts a ball was built with, for making it as new.</summary>
+        private sealed class Spent
+        {
+            public required Cannonball Ball;
+            public required Rigidbody Body;
+            public required Collider Collider;
+            public required ParticleEmitter Smoke;
+            public required GameObject Explosion;
+            public required GameObject Splash;
+            public float Lifetime, SmokeCutoff;
+            public int Layer;
+            public float Since;
+        }
+
+        /// <summary>A ball for one shot, switched on inside the spawning assembly so that its hooks run once it is placed.</summary>
+        public GameObject Take()
+        {
+            while (mSpent.Count > 0)
+            {
+                var spent = mSpent.Peek();
+                // A scene that went took its balls with it.
+                if (!EngineObject.Exists(spent.Ball)) { mSpent.Dequeue(); continue; }
+                if (Time.GameTime - spent.Since < ReuseAfter) break;
+                mSpent.Dequeue();
+                spent.Ball.Restart();
+                spent.Ball.GameObject.SetActive(true);
+                return spent.Ball.GameObject;
+            }
+            return BuildPooled();
+        }
+
+        // Apart from Take: the closure's captured parts would otherwise be allocated on every shot.
+        private GameObject BuildPooled()
+        {
+            var go = Build(mName, mDamage);
+            var ball = go.GetComponent<Cannonball>()!;
+            var parts = new Spent
+            {
+                Ball = ball,
+                Body = go.GetComponent<Rigidbody>()!,
+                Collider = go.GetComponent<Collider>()!,
+                Smoke = ball.smokeEmitter!,
+                Explosion = ball.explosion!,
+                Splash = ball.splash!,
+                Lifetime = ball.maxLifetime,
+                SmokeCutoff = ball.smokeCutoffTime,
+                Layer = go.Layer,
+            };
+            ball.returnToPool = _ => Return(parts);
+            return go;
+        }
+
+        private void Return(Spent spent)
+        {
+            var ball = spent.Ball;
+            var go = ball.GameObject;
+            go.SetActive(false);
+            if (go.Transform.Parent is not null) go.Transform.SetParent(null, false);
+            go.Transform.LocalScale = Vector3.One;
+            go.Layer = spent.Layer;
+
+            ball.damage = mDamage;
+            ball.owner = null;
+            ball.maxLifetime = spent.Lifetime;
+            ball.smokeCutoffTime = spent.SmokeCutoff;
+            ball.smokeEmitter = spent.Smoke;
+            ball.explosion = spent.Explosion;
+            ball.splash = spent.Splash;
+            spent.Explosion.SetActive(false);
+            spent.Splash.SetActive(false);
+            spent.Smoke.EmissionRate = SmokeRate;
+            spent.Smoke.EmissionPerUnit = SmokePerUnit;
+
+            var rb = spent.Body;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.Drag = 0f;
+            Physics.ClearIgnoredCollisions(spent.Collider);
+
+            spent.Since = Time.GameTime;
+            mSpent.Enqueue(spent);
+        }
     }
 
     // A child effect, switched off: switching it on throws its burst (and plays its sound) once.

@@ -19,7 +19,7 @@ namespace Brinewake.Kits;
 ///     Model         ShipBobble      (the ship's model, or a plain hull made here)
 ///   Camera Pivot    ShipOrbit       (above the deck)
 ///     Camera Lag    LagRotation
-///       Camera Anchor   ShipCamera, GameCameraTarget   (what the game camera follows)
+///       Camera Anchor   ShipCamera, CameraClearance, GameCameraTarget   (what the game camera follows)
 ///   Stern           ImprovedTrail, ShipTrail
 /// </code>
 /// </remarks>
@@ -32,6 +32,14 @@ public static class ShipRig
     public const string LagName = "Camera Lag";
     public const string AnchorName = "Camera Anchor";
     public const string SternName = "Stern";
+
+    /// <summary>The camera's figures for a 10-metre hull (heights and distances grow with the hull): the pivot's
+    /// height over the water, the camera's distance from it and its rise in degrees at rest and at full way, and
+    /// how far in degrees the view looks over the ship.</summary>
+    public const float PivotHeight = 2.5f;
+    public const float RestDistance = 28f, WayDistance = 33f;
+    public const float RestAngle = 30f, WayAngle = 25f;
+    public const float LookAhead = 15f;
 
     /// <summary>
     /// Builds the rig under <paramref name="ship"/> and returns the camera anchor the game camera should
@@ -70,7 +78,9 @@ public static class ShipRig
         else PlainModel(modelRoot, length, beam);
 
         // Camera chain: orbit, then lag, then the anchor that speed pulls back.
-        var pivot = Child(PivotName, root, new Vector3(0f, 2.2f * scale, 0f));
+        // The camera stands high and well back and looks over the ship, so the ship and its sails sit low in
+        // the view and its middle shows the sea ahead, where the enemies are.
+        var pivot = Child(PivotName, root, new Vector3(0f, PivotHeight * scale, 0f));
         var orbit = pivot.GameObject.AddComponent<ShipOrbit>();
         orbit.control = control;
         var lagT = Child(LagName, pivot, Vector3.Zero);
@@ -79,8 +89,13 @@ public static class ShipRig
         var anchor = Child(AnchorName, lagT, Vector3.Zero);
         var cam = anchor.GameObject.AddComponent<ShipCamera>();
         cam.control = control;
-        cam.distance = new AnimationCurve(new Keyframe(0f, 13f * scale, 0f, 5f * scale), new Keyframe(1f, 19f * scale, 7f * scale, 0f));
-        cam.angle = new AnimationCurve(new Keyframe(0f, 19f), new Keyframe(1f, 13f));
+        cam.distance = new AnimationCurve(new Keyframe(0f, RestDistance * scale, 0f, 5f * scale), new Keyframe(1f, WayDistance * scale, 7f * scale, 0f));
+        cam.angle = new AnimationCurve(new Keyframe(0f, RestAngle), new Keyframe(1f, WayAngle));
+        cam.lookAhead = LookAhead;
+        var clearance = anchor.GameObject.AddComponent<CameraClearance>();
+        clearance.focus = pivot;
+        clearance.ignore = root;
+        clearance.radius = 0.6f * scale;
         anchor.GameObject.AddComponent<GameCameraTarget>();
 
         // Wake: laid flat on the water behind the transom, spreading and fading as it ages.

@@ -27,7 +27,8 @@ namespace Brinewake.Platform;
 /// the game is paused and the same keys give the same values frame for frame. When the layer was not asked
 /// anything for a frame, the keyboard axes start again from 0, so a press released unseen never lingers.
 /// <see cref="GetAxisRaw"/> gives the unsmoothed −1, 0 or 1 instead.</para>
-/// <para>Sticks have a radial dead zone of 0.15 and are rescaled to start from 0 at its edge.</para>
+/// <para>Sticks have a radial dead zone of 0.32 of full travel and are rescaled to start from 0 at its edge. This is
+/// the game's only dead zone for the gamepad: the engine and the desktop host pass the sticks on raw.</para>
 /// <para>Buttons: "Fire1" is joystick button 0 or the right mouse button. Joystick buttons are numbered as the
 /// gamepad's (0 A, 1 B, 2 X, 3 Y, 4 and 5 the bumpers, ...); button 0 is the fire control and also answers to
 /// Space (the keyboard's fire key) and to an on-screen button bound to it. A button's down (up) is reported in
@@ -40,7 +41,7 @@ public static class TouchInput
 {
     public const float KeySensitivity = 3f;
     public const float KeyGravity = 3f;
-    public const float StickDeadZone = 0.15f;
+    public const float StickDeadZone = 0.32f;
     public const float PointerAxisPerPixel = 0.1f;
     public const float ScrollAxisPerStep = 0.1f;
 

@@ -8,7 +8,8 @@ namespace Brinewake.Platform;
 /// <summary>
 /// An on-screen button: held while a press that began on it lasts (wherever the pointer goes meanwhile). It feeds
 /// a named button of <see cref="TouchInput"/> and, when bound, a joystick button (the fire button feeds
-/// "Fire1" and joystick button 0).
+/// "Fire1" and joystick button 0). Each half of its face can show a fill rising from the bottom (the fire
+/// button shows each broadside's reload: port on the left, starboard on the right).
 /// </summary>
 public sealed class VirtualButton : OnScreenControl
 {
@@ -16,6 +17,11 @@ public sealed class VirtualButton : OnScreenControl
     public string buttonName = "Fire1";
     /// <summary>The joystick button it feeds, or −1 for none.</summary>
     public int joystickButton = 0;
+
+    /// <summary>How much of the left half of the face is lit, 0 to 1, from the bottom up.</summary>
+    public float leftFill = 1f;
+    /// <summary>How much of the right half of the face is lit, 0 to 1, from the bottom up.</summary>
+    public float rightFill = 1f;
 
     private int mDownFrame = -1;
     private int mUpFrame = -1;
@@ -43,7 +49,10 @@ public sealed class VirtualButton : OnScreenControl
 
     private static GuiStyle? sCaptionStyle;
 
-    /// <summary>A round brick-red button with a gold ring, a cannon and <see cref="Caption"/>; brighter while held.</summary>
+    /// <summary>
+    /// A round brick-red button with a gold ring, a cannon and <see cref="Caption"/>; brighter while held. Where
+    /// a half is not filled, its face is dark.
+    /// </summary>
     private protected override void Draw(Color tint)
     {
         float r = GetRadius();
@@ -53,8 +62,21 @@ public sealed class VirtualButton : OnScreenControl
         var c = GetCentre();
         var gold = HudTextures.Gold;
 
-        GUI.Color = (held ? new Color(0.9f, 0.32f, 0.18f, 0.95f) : new Color(0.55f, 0.14f, 0.1f, 0.72f)) * tint;
-        GUI.DrawTexture(area, HudTextures.Disc);
+        var face = (held ? new Color(0.9f, 0.32f, 0.18f, 0.95f) : new Color(0.55f, 0.14f, 0.1f, 0.72f)) * tint;
+        float left = Fill(leftFill), right = Fill(rightFill);
+        if (left >= 1f && right >= 1f)
+        {
+            GUI.Color = face;
+            GUI.DrawTexture(area, HudTextures.Disc);
+        }
+        else
+        {
+            GUI.Color = new Color(0.16f, 0.06f, 0.06f, 0.72f) * tint;
+            GUI.DrawTexture(area, HudTextures.Disc);
+            GUI.Color = face;
+            DrawHalf(area, 0f, left);
+            DrawHalf(area, 0.5f, right);
+        }
         GUI.Color = new Color(gold.r, gold.g, gold.b, held ? 1f : 0.75f) * tint;
         GUI.DrawTexture(area, HudTextures.Ring);
 
@@ -68,5 +90,15 @@ public sealed class VirtualButton : OnScreenControl
         style.Normal.TextColor = held ? Color.White : HudTextures.PaleGold;
         GUI.Color = tint;
         GUI.Label(new Rect(c.X - r, c.Y + r * 0.3f, 2f * r, r * 0.4f), Caption, style);
+    }
+
+    private static float Fill(float f) => float.IsNaN(f) ? 0f : Mathf.Clamp01(f);
+
+    // The lower part of one half of the disc: u from <paramref name="u0"/> over half the width, v from 0 (the bottom row).
+    private static void DrawHalf(Rect area, float u0, float fill)
+    {
+        if (fill <= 0f) return;
+        float h = area.height * fill;
+        GUI.DrawTextureWithTexCoords(new Rect(area.x + area.width * u0, area.yMax - h, area.width * 0.5f, h), HudTextures.Disc, new Rect(u0, 0f, 0.5f, fill));
     }
 }

@@ -13,7 +13,7 @@ using Brinewake.Kits;
 namespace Brinewake.Scenes;
 
 /// <summary>
-/// The level scene (build-list index 1): all ten battles of <see cref="LevelDefinitions"/>, each under its
+/// The level scene (build-list index 1): every battle of <see cref="LevelDefinitions"/>, each under its
 /// own hidden root that the level controller shows when that battle is chosen, the player's ship (the
 /// garage's pick, at the chosen battle's starting point), and the display with its objective cards, bars,
 /// on-screen controls and end panels. A fuel supply drains while the ship is under way, and pickups mend
@@ -63,7 +63,6 @@ public static class LevelScene
             var title = hud.Objectives[i].Transform.Find("Title")?.GetComponent<TextWidget>();
             if (title is not null) title.Text = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + defs[i].Name;
         }
-        player.HealthSlider = CrewBar(hud);
 
         var fuel = player.GameObject.AddComponent<FuelSupply>();
         fuel.level = gm;
@@ -132,47 +131,4 @@ public static class LevelScene
         LevelDefinitions.PirateKind.Frigate => BattleShipDesign.PirateFrigate,
         _ => BattleShipDesign.PirateSloop,
     };
-
-    /// <summary>
-    /// A third row on the status plate: the crew, which mines, whirlpools and reefs wear down. A crew worn to
-    /// nothing (a reef takes them all) cannot bear another such blow: the next one loses the battle.
-    /// </summary>
-    private static SliderWidget CrewBar(LevelHud hud)
-    {
-        var plateObject = hud.Root.Transform.Find("Ship Status")?.GameObject ?? hud.Root;
-        var plate = plateObject.GetComponent<Panel>();
-        if (plate is not null) plate.Rect = new Rect(plate.Rect.x, plate.Rect.y, plate.Rect.width, 142f);
-
-        var icon = Child(plateObject, "Crew Icon").AddComponent<ImageWidget>();
-        icon.Texture = HudTextures.Cannon;
-        icon.Rect = new Rect(14f, 101f, 36f, 24f);
-        icon.RaycastTarget = false;
-
-        var label = Child(plateObject, "Crew Label").AddComponent<TextWidget>();
-        label.Text = "CREW";
-        label.Rect = new Rect(56f, 96f, 70f, 34f);
-        label.FontSize = 19f;
-        label.Color = HudTextures.Gold;
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.ShadowColor = new Color(0f, 0f, 0f, 0.75f);
-
-        var bar = Child(plateObject, "Crew Bar").AddComponent<SliderWidget>();
-        bar.Rect = new Rect(128f, 101f, 258f, 24f);
-        bar.Texture = HudTextures.Gloss;
-        bar.BackgroundColor = new Color(0.03f, 0.05f, 0.09f, 0.95f);
-        bar.FillColor = new Color(0.55f, 0.75f, 0.98f, 1f);
-        bar.Interactable = false;
-        bar.ShowHandle = false;
-        bar.RaycastTarget = false;
-        bar.MaxValue = 1f;
-        bar.Value = 1f;
-        return bar;
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
 }

@@ -10,9 +10,10 @@ namespace Brinewake.Scenes;
 
 public static partial class MainMenu
 {
-    /// <summary>Level buttons: five a row, two rows.</summary>
     private const TextAnchor Top = TextAnchor.UpperCenter;
-    private const float LevelButtonWidth = 180f, LevelButtonHeight = 140f, LevelGap = 28f;
+    /// <summary>Level buttons: five a row, one button per battle; two rows fill the grid, and more rows share its height.</summary>
+    private const int LevelColumns = 5;
+    private const float LevelButtonWidth = 180f, LevelButtonHeight = 140f, LevelGap = 28f, LevelFontSize = 58f;
 
     // Widgets draw in the order their root objects were made: the panels, then the bar on top, then the dialogs.
     private static void BuildPanels(GameManagerMM menu, AudioSource click, AudioSource chime, GameObject[] ships, MenuCamera rig)
@@ -168,18 +169,24 @@ public static partial class MainMenu
         Text(panel, "Title", new Rect(0f, 36f, 1280f, 64f), "Choose your battle", 50f, TextAnchor.MiddleCenter, Gold, bold: true, anchor: Top);
         Text(panel, "Hint", new Rect(0f, 100f, 1280f, 30f), "Sink the target ships to win gold and unlock the next battle.", 22f, TextAnchor.MiddleCenter, Pale, anchor: Top);
 
-        float gridWidth = 5f * LevelButtonWidth + 4f * LevelGap;
+        int count = LevelDefinitions.All.Count;
+        int rows = Math.Max(2, (count + LevelColumns - 1) / LevelColumns);
+        float gridWidth = LevelColumns * LevelButtonWidth + (LevelColumns - 1) * LevelGap;
+        float gridHeight = 2f * LevelButtonHeight + LevelGap;
+        float height = (gridHeight - (rows - 1) * LevelGap) / rows;
         float x0 = (Widgets.ReferenceWidth - gridWidth) * 0.5f;
         // A backdrop keeps the numbers readable whatever sails pass behind.
-        Frame(panel, "Backdrop", new Rect(x0 - 26f, 132f, gridWidth + 52f, 2f * LevelButtonHeight + LevelGap + 48f), Top).RaycastTarget = false;
-        var buttons = new GameObject[GameManagerMM.LevelCount];
+        Frame(panel, "Backdrop", new Rect(x0 - 26f, 132f, gridWidth + 52f, gridHeight + 48f), Top).RaycastTarget = false;
+        var buttons = new GameObject[count];
         for (int i = 0; i < buttons.Length; i++)
         {
-            float x = x0 + (i % 5) * (LevelButtonWidth + LevelGap);
-            float y = 156f + (i / 5) * (LevelButtonHeight + LevelGap);
-            var b = Button(panel, "Level " + (i + 1), new Rect(x, y, LevelButtonWidth, LevelButtonHeight), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                SeaTint, click, 58f, anchor: Top);
-            b.AddHandler(menu, "Level" + (i + 1));
+            int number = i + 1;
+            float x = x0 + (i % LevelColumns) * (LevelButtonWidth + LevelGap);
+            float y = 156f + (i / LevelColumns) * (height + LevelGap);
+            var b = Button(panel, "Level " + number, new Rect(x, y, LevelButtonWidth, height), number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                SeaTint, click, LevelFontSize * height / LevelButtonHeight, anchor: Top);
+            if (number <= GameManagerMM.NamedLevelHandlers) b.AddHandler(menu, "Level" + number);
+            else b.AddHandler(menu, nameof(GameManagerMM.Level), number);
             // Locked until the progress says otherwise.
             b.Interactable = false;
             var padlock = Image(b.GameObject, "Padlock", new Rect(LevelButtonWidth - 46f, 12f, 32f, 32f), UiSprites.Lock, new Color(1f, 0.9f, 0.7f, 0.9f));

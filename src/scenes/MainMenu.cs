@@ -84,7 +84,7 @@ public static partial class MainMenu
             var at = FleetCentre + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
             // Heading along the circle, clockwise seen from above (turning to starboard).
             var ship = GameObject.Create("Fleet Ship " + i, at, Quat.Euler(0f, angle + 90f, 0f));
-            ShipModels.Build(model, ship.Transform);
+            GarageModel(model, ship.Transform);
             var bob = ship.AddComponent<SwellBobber>();
             bob.phase = i * 1.7f;
             bob.period = 4.5f + i * 0.6f;
@@ -101,8 +101,7 @@ public static partial class MainMenu
         for (int i = 0; i < ships.Length; i++)
         {
             var holder = GameObject.Create("Garage Ship " + i, Showcase, Quaternion.Identity);
-            var model = ShipModels.Build(i, holder.Transform);
-            foreach (var mount in ShipModels.ExtraCannonMounts(i)) ShipModels.BuildCannon(model.Transform, mount, ShipModels.Length(i));
+            GarageModel(i, holder.Transform);
             var bob = holder.AddComponent<SwellBobber>();
             bob.period = 5.5f;
             bob.roll = 2f;
@@ -111,5 +110,12 @@ public static partial class MainMenu
             ships[i] = holder;
         }
         return ships;
+    }
+
+    /// <summary>The model of garage ship <paramref name="index"/> under <paramref name="parent"/>, with every cannon it carries.</summary>
+    private static GameObject GarageModel(int index, Transform parent)
+    {
+        var ship = ShipCatalogue.Get(index);
+        return ShipModels.Build(ship.looks, parent, ship.GunsPerSide, ship.extraCannons, name: "Ship Model " + ship.name).Root;
     }
 }

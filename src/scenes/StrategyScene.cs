@@ -7,14 +7,16 @@ using Brinewake.Gui;
 using Brinewake.Trade;
 using Brinewake.Flow;
 using Brinewake.Kits;
+using Brinewake.Core;
+using Brinewake.Content;
 
 namespace Brinewake.Scenes;
 
 /// <summary>
 /// The strategy mode: an archipelago of trading towns seen from above through the strategic camera. Towns
-/// produce and consume the seven goods; the player draws trade routes between them around the shoals,
-/// buys ships and puts them on routes. The welcome window offers the strategy mode or a sail in the
-/// player's own ship; Escape goes back to the menu.
+/// produce and consume the goods of <see cref="StrategyMap"/>; the player draws trade routes between them
+/// around the shoals, buys ships and puts them on routes. The welcome window offers the strategy mode or a
+/// sail in the player's own ship; Escape goes back to the menu.
 /// </summary>
 public static partial class StrategyScene
 {
@@ -73,22 +75,11 @@ public static partial class StrategyScene
         return cfg;
     }
 
-    private static readonly string[] Descriptions =
-    {
-        "Grain from the island farms. Bakers and fishing towns turn it into food.",
-        "Fish, bread and salted meat. Every town eats, the mining towns most of all.",
-        "Timber for houses, ships and pit props.",
-        "Dug from the pits of Blackcombe. Smelters burn it to make iron.",
-        "Iron ore from the mines, worth little until it is smelted.",
-        "Smelted bars, wanted by smiths and farmers.",
-        "Hammers, saws and ploughs from the smithies. No farm or mine works long without them.",
-    };
-
     private static void BuildCatalogue()
     {
         var catalogue = new GameObject("Town Resources").AddComponent<TownResources>();
-        for (int i = 0; i < ResourceIcons.Names.Length; i++)
-            catalogue.list.Add(new TownResource { name = ResourceIcons.Names[i], description = Descriptions[i], icon = ResourceIcons.Get(i) });
+        foreach (var kind in StrategyMap.Resources)
+            catalogue.list.Add(new TownResource { name = kind.Name, description = kind.Description, icon = kind.Icon() });
     }
 
     private static void BuildRouteCreator()
@@ -136,7 +127,7 @@ public static partial class StrategyScene
         var harbour = TownAnchor("Gullcove") + new Vector3(6f, 0f, -4f);
         var ship = GameObject.Create("Player Ship", harbour, Quat.Euler(0f, 120f, 0f));
         ship.Tag = "Player";
-        ship.Layer = LayerMask.NameToLayer("Ship");
+        ship.Layer = Layers.Ship;
         var stats = ship.AddComponent<GameShip>();
         stats.maxMovementSpeed = 6f;
         stats.maxTurningSpeed = 45f;
@@ -150,7 +141,7 @@ public static partial class StrategyScene
         var control = ship.AddComponent<ShipController>();
         control.controlledByInput = true;
         control.raycastPoints = new[] { Probe(ship, "Bow", 2.3f), Probe(ship, "Stern", -2.3f) };
-        control.raycastMask = LayerMask.FromLayers(LayerMask.NameToLayer("Land"), TradeRouteCreator.ObstacleLayer);
+        control.raycastMask = Layers.GroundMask;
         ShipRig.Build(ship, control, ShipModel("Player Ship Model", 5f, 1.8f, 0, new Color(0.22f, 0.25f, 0.36f, 1f), SailMaterial()).Transform, length: 5f, beam: 1.8f);
         ship.SetActive(false);
         return ship;

@@ -242,7 +242,7 @@ public class StrategicCamera : GameCameraTarget
         if (!Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, ClickRange)) return;
         var go = hit.GameObject;
         if (go is null) return;
-        if (go.Layer == LayerMask.NameToLayer("Ship"))
+        if (go.Layer == LayerMask.NameToLayer(Layers.ShipName))
         {
             Log.Info("Clicked on a ship: " + hit.Collider!.Name);
             return;

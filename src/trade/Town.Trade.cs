@@ -7,7 +7,8 @@ namespace Brinewake.Trade;
 
 // The town window's trade panel (what the selected route imports, the ships serving it, what it
 // exports) and its two ship panels: ship types for sale and the owned ships that serve no route.
-// Ships are bought, assigned, taken off and sold, and exports added and removed, by drag and drop.
+// Ships are bought, assigned, taken off and sold, and exports added and removed, by drag and drop:
+// the panels only note what was dropped on them, and the window carries the drop out after drawing.
 public partial class Town
 {
     private const float ShipCell = 50f;
@@ -29,12 +30,12 @@ public partial class Town
             if (mDragResource >= 0)
             {
                 // The town the kind is dragged from exports it.
-                DropResource(route, mDragTown);
+                NoteExport(route, mDragTown);
                 CancelDrag();
             }
             else if (mDragShip is not null)
             {
-                route.AssignShip(mDragShip);
+                mDrop = new Drop { action = DropAction.Assign, route = route, ship = mDragShip };
                 CancelDrag();
             }
         }
@@ -135,7 +136,7 @@ public partial class Town
         Rect c = UI.DrawWindow(new Rect(cx - 425f, cy - 210f, 292f, 166f), "Build Ships");
         if (mDragShip is { } sold && TouchInput.GetMouseButtonUp(0) && c.Contains(mouse))
         {
-            Sell(sold);
+            mDrop = new Drop { action = DropAction.Sell, ship = sold };
             CancelDrag();
         }
 
@@ -166,18 +167,6 @@ public partial class Town
         }
     }
 
-    /// <summary>
-    /// Sells an owned ship for its full price: it leaves the route it serves (so it never sails on
-    /// unowned) and the owned list. A ship no longer in the list pays nothing back.
-    /// </summary>
-    private static void Sell(AvailableShips.Owned ship)
-    {
-        ship.tradeRoute?.UnassignShip(ship);
-        var catalogue = AvailableShips.Instance;
-        if (catalogue is null || !catalogue.list.Remove(ship)) return;
-        Treasury.ChangeGold(ship.prefab?.price ?? 0);
-    }
-
     /// <summary>"Owned Ships": the ships that serve no route; a type dropped here is bought, a serving ship dropped here is taken off its route.</summary>
     public void DrawFreeShipsUI()
     {
@@ -194,18 +183,9 @@ public partial class Town
         if (TouchInput.GetMouseButtonUp(0) && r.Contains(mouse))
         {
             if (mDragPrefab is { } template)
-            {
-                // The gold may have fallen below the price during the drag: then nothing is bought.
-                if (catalogue is not null && cfg.gold >= template.price)
-                {
-                    Treasury.ChangeGold(-template.price);
-                    catalogue.list.Add(new AvailableShips.Owned { prefab = template });
-                }
-            }
+                mDrop = new Drop { action = DropAction.Buy, kind = template };
             else if (mDragShip is { } ship && mSelectedRoute is not null)
-            {
-                mSelectedRoute.UnassignShip(ship);
-            }
+                mDrop = new Drop { action = DropAction.Unassign, route = mSelectedRoute, ship = ship };
             CancelDrag();
         }
 

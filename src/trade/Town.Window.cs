@@ -8,8 +8,9 @@ namespace Brinewake.Trade;
 
 // The town window: this town's panel and, with a route selected, the panel of the town at its other
 // end, the trade panel between them, the ship panels on the left and the button that closes it. Trade
-// is edited only by drag and drop; every drag ends on the release, after the panels under the pointer
-// have taken the drop.
+// is edited only by drag and drop; every drag ends on the release, after the panel under the pointer
+// has noted the drop, and the drop is carried out once the panels are drawn (TakeDrop): the drawing
+// never buys, sells or moves anything itself.
 public partial class Town
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
@@ -24,6 +25,22 @@ public partial class Town
     // Made once: the callbacks are handed to the GUI and the tooltip every pass.
     private static readonly OnDrawTooltip sDrawTooltip = DrawTooltip;
     private OnGUICallback? mDrawGui;
+
+    private enum DropAction { None, Export, Assign, Unassign, Buy, Sell }
+
+    /// <summary>What a release dropped where: noted by the panel under the pointer, carried out by <see cref="TakeDrop"/>.</summary>
+    private struct Drop
+    {
+        public DropAction action;
+        public TradeRoute? route;
+        /// <summary>An export: the town that is to export the kind (none: the kind stops being exported), the kind and the town it was dragged from.</summary>
+        public Town? exporter, from;
+        public int resource;
+        public AvailableShips.Template? kind;
+        public AvailableShips.Owned? ship;
+    }
+
+    private Drop mDrop;
 
     // The corners of the grid being drawn: every grid is filled in and read before the next one is
     // laid out, so one list serves them all and the window allocates nothing per event.
@@ -48,6 +65,7 @@ public partial class Town
         DrawBuildShipsUI();
         DrawFreeShipsUI();
         if (TouchInput.GetMouseButtonUp(0)) CancelDrag();
+        TakeDrop();
         DrawIconUI();
 
         float w = Screen.Width, h = Screen.Height;
@@ -88,7 +106,7 @@ public partial class Town
         var p1 = new Rect(cx + 130f, cy - 260f, 292f, 270f);
         if (mDragResource >= 0 && released && p1.Contains(mouse) && mSelectedRoute is not null)
         {
-            DropResource(mSelectedRoute, mDragTown == this ? null : mDragTown);
+            NoteExport(mSelectedRoute, mDragTown == this ? null : mDragTown);
             CancelDrag();
         }
 
@@ -107,7 +125,7 @@ public partial class Town
         var p2 = new Rect(p1.x, cy + 40f, 292f, 225f);
         if (mDragResource >= 0 && released && p2.Contains(mouse))
         {
-            DropResource(route, mDragTown == this ? this : null);
+            NoteExport(route, mDragTown == this ? this : null);
             CancelDrag();
         }
 
@@ -126,16 +144,43 @@ public partial class Town
         DrawResources(other, c2);
     }
 
+    /// <summary>Notes the dragged kind as to be exported on the route by <paramref name="exporter"/>, or no longer exported when it is none.</summary>
+    private void NoteExport(TradeRoute route, Town? exporter) =>
+        mDrop = new Drop { action = DropAction.Export, route = route, exporter = exporter, from = mDragTown, resource = mDragResource };
+
     /// <summary>
-    /// The dragged kind exported on the route by <paramref name="exporter"/>, or no longer exported when
-    /// it is none. Only a kind dragged from one of the route's two towns counts: a drag from another
-    /// town's window must not make a third town export along this route.
+    /// Carries out the drop the panels noted, through the operations that own the change: the route's
+    /// exports and ships, and the treasury's purchases and sales. Only a kind dragged from one of the
+    /// route's two towns is exported: a drag from another town's window must not make a third town export
+    /// along this route. A type whose price the gold no longer covers at the drop is not bought.
     /// </summary>
-    private static void DropResource(TradeRoute route, Town? exporter)
+    private void TakeDrop()
     {
-        var from = mDragTown;
-        if (from is null || route.GetConnectedTown(from) is null) return;
-        route.SetExportedResource(exporter, mDragResource);
+        var drop = mDrop;
+        if (drop.action == DropAction.None) return;
+        mDrop = default;
+        var catalogue = AvailableShips.Instance;
+        switch (drop.action)
+        {
+            case DropAction.Export:
+                if (drop.from is not null && drop.route!.GetConnectedTown(drop.from) is not null)
+                    drop.route.SetExportedResource(drop.exporter, drop.resource);
+                break;
+            case DropAction.Assign:
+                drop.route!.AssignShip(drop.ship!);
+                break;
+            case DropAction.Unassign:
+                drop.route!.UnassignShip(drop.ship!);
+                break;
+            case DropAction.Buy:
+                if (catalogue is not null) Treasury.BuyShip(catalogue, drop.kind!);
+                break;
+            case DropAction.Sell:
+                // Without a catalogue nothing is owned to sell; the ship still leaves its route.
+                if (catalogue is not null) Treasury.SellShip(catalogue, drop.ship!);
+                else drop.ship!.tradeRoute?.UnassignShip(drop.ship);
+                break;
+        }
     }
 
     /// <summary>A town's "Surplus" and "Demand" grids inside a panel's content rectangle.</summary>

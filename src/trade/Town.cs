@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brinewake.Core;
 using Brinewake.Engine;
 using Brinewake.Gui;
 
@@ -127,6 +128,62 @@ public partial class Town : Behaviour
         if (catalogue is null) return;
         for (int i = 0; i < catalogue.count; i++)
             mResources.Add(new ResourceEntry { production = GetStartingResource(i), warehouse = 0f, beingTraded = false });
+    }
+
+    /// <summary>The stock of a kind rounded to whole units (halves to even); 0 for a kind the town does not know.</summary>
+    public int Stock(int id)
+    {
+        var entries = resources;
+        return id >= 0 && id < entries.Count ? Mathf.RoundToInt(entries[id].warehouse) : 0;
+    }
+
+    /// <summary>
+    /// Takes a delivery of <paramref name="amount"/> units of kind <paramref name="id"/> into the stock when
+    /// the town consumes the kind, and prices it by the town's shortage before the delivery: each unit pays
+    /// 7 while the shortage is beyond one and a half times the consumption, 5 while the town is short at all,
+    /// and 2 beyond that. A kind the town produces, does not use or does not know is not taken: nothing moves.
+    /// </summary>
+    public Delivery Deliver(int id, int amount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        var entries = resources;
+        if (amount == 0 || id < 0 || id >= entries.Count) return default;
+        var e = entries[id];
+        if (e.production >= 0) return default;
+
+        long a = amount;
+        long h = Mathf.RoundToInt(e.warehouse);
+        e.warehouse += amount;
+
+        long deficit = -h;
+        long revenue = 0;
+        long urgent = Math.Min(a, Math.Max(0L, 3L * e.production / 2 - h));
+        if (urgent > 0)
+        {
+            revenue += 7 * urgent;
+            a -= urgent;
+            deficit -= urgent;
+        }
+        if (deficit > 0 && a > 0)
+        {
+            long d = Math.Min(a, deficit);
+            revenue += 5 * d;
+            a -= d;
+        }
+        if (a > 0) revenue += 2 * a;
+        return new Delivery(amount, Tools.ClampToInt(revenue));
+    }
+
+    /// <summary>
+    /// Takes up to <paramref name="amount"/> units of kind <paramref name="id"/> out of the stock, no more than
+    /// its rounded <see cref="Stock"/> holds; returns the units taken (0 for an empty stock or an unknown kind).
+    /// </summary>
+    public int Take(int id, int amount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        int taken = Math.Min(amount, Math.Max(0, Stock(id)));
+        if (taken > 0) resources[id].warehouse -= taken;
+        return taken;
     }
 
     /// <summary>The town on this object or on its nearest ancestor, or none.</summary>

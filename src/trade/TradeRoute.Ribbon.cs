@@ -56,13 +56,15 @@ public partial class TradeRoute
 
         int quads = n + 1;
         // Q(k) for k = −1 … quads + 1; the two outside the path give its end points.
-        var q = new Vector3[quads + 3];
+        if (sSamples.Length < quads + 3) sSamples = new Vector3[Math.Max(quads + 3, 2 * sSamples.Length)];
+        var q = sSamples;
         for (int k = -1; k <= quads + 1; k++) q[k + 1] = p.Sample(s + l * k / quads, SplineV.SampleType.Linear);
 
-        var vertices = new Vector3[4 * quads];
-        var normals = new Vector3[4 * quads];
-        var uvs = new Vector2[4 * quads];
-        var triangles = new int[6 * quads];
+        // A ribbon rebuilt with as many quads as before is written into the arrays it had.
+        var vertices = Reuse(mVertices, 4 * quads);
+        var normals = Reuse(mNormals, 4 * quads);
+        var uvs = Reuse(mUVs, 4 * quads);
+        var triangles = Reuse(mTriangles, 6 * quads);
         for (int i = 0; i < quads; i++)
         {
             Vector3 qi = q[i + 1], qn = q[i + 2];
@@ -96,6 +98,11 @@ public partial class TradeRoute
         ApplyRibbon();
     }
 
+    /// <summary>The path's samples while a ribbon is laid, shared by every route (ribbons are laid one at a time).</summary>
+    private static Vector3[] sSamples = new Vector3[64];
+
+    private static T[] Reuse<T>(T[] array, int length) => array.Length == length ? array : new T[length];
+
     /// <summary>The horizontal perpendicular of half-width w, to the right of the direction seen from above.</summary>
     private static Vector3 Side(Vector3 d, float w) => new(d.Z * w, 0f, -d.X * w);
 
@@ -107,6 +114,7 @@ public partial class TradeRoute
         mTriangles = Array.Empty<int>();
         ApplyRibbon();
     }
+
 
     // ------------------------------------------------------------------ the engine's mesh, renderer and material
 
@@ -135,16 +143,22 @@ public partial class TradeRoute
         }
     }
 
-    /// <summary>Gives the mesh the ribbon arrays: vertices, normals, texture coordinates, then triangles (or clears it when they are empty).</summary>
+    /// <summary>
+    /// Copies the ribbon arrays into the mesh: vertices, normals, texture coordinates, then triangles (or clears it
+    /// when they are empty). The mesh keeps its own arrays while the counts stay the same.
+    /// </summary>
     private void ApplyRibbon()
     {
         if (mMesh is null) return;
-        mMesh.Clear();
-        if (mVertices.Length == 0) return;
-        mMesh.Vertices = mVertices;
-        mMesh.Normals = mNormals;
-        mMesh.Uv = mUVs;
-        mMesh.Triangles = mTriangles;
+        if (mVertices.Length == 0)
+        {
+            mMesh.Clear();
+            return;
+        }
+        mMesh.SetVertices(mVertices);
+        mMesh.SetNormals(mNormals);
+        mMesh.SetUv(mUVs);
+        mMesh.SetTriangles(mTriangles);
     }
 
     /// <summary>Destroys and forgets the mesh filter and the mesh; the renderer stays.</summary>

@@ -303,23 +303,53 @@ public partial class TradeRoute : Behaviour
         Destroy(go);
     }
 
-    /// <summary>A model with several colliders gets one box around them all instead; one collider or none stays as it is.</summary>
+    // A merged box is at least this thick on every axis, so a flat group of colliders still makes a box.
+    private const float MinBoxSize = 0.01f;
+
+    /// <summary>
+    /// A model with two or more colliders gets one box around them all instead, so the pointer meets one
+    /// shape; one collider or none stays as it is. The box is a trigger when every collider it replaces was.
+    /// </summary>
     private static void MergeColliders(GameObject go)
     {
         var colliders = go.GetComponentsInChildren<Collider>(true);
         if (colliders.Count < 2) return;
+        var t = go.Transform;
+        // Measured along the model's own axes: the world box of a model turned along its path would be
+        // wider than the hull, and wider again once turned back into the model's frame.
+        Quaternion heading = t.Rotation;
+        t.Rotation = Quaternion.Identity;
         Bounds box = colliders[0].Bounds;
-        for (int i = 1; i < colliders.Count; i++) box.Encapsulate(colliders[i].Bounds);
-        // Until the engine can add a box, the model keeps its own colliders: the pointer still finds it.
-        if (!AddBoxCollider(go, box)) return;
-        for (int i = 0; i < colliders.Count; i++) Destroy(colliders[i]);
+        bool triggers = colliders[0].IsTrigger;
+        for (int i = 1; i < colliders.Count; i++)
+        {
+            box.Encapsulate(colliders[i].Bounds);
+            triggers &= colliders[i].IsTrigger;
+        }
+        AddBoxCollider(go, box, triggers);
+        t.Rotation = heading;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            // Off at once, so this frame's pointer finds only the box; gone at the frame's end.
+            colliders[i].Enabled = false;
+            Destroy(colliders[i]);
+        }
     }
 
-    /// <summary>
-    /// Adds one box collider enclosing <paramref name="worldBox"/> to the ship. The engine's box collider
-    /// comes with the physics; until then nothing is added and false is returned.
-    /// </summary>
-    private static bool AddBoxCollider(GameObject go, Bounds worldBox) => false;
+    /// <summary>Adds a box collider to the unturned object enclosing <paramref name="worldBox"/>, in the object's own centre and scale.</summary>
+    private static BoxCollider AddBoxCollider(GameObject go, Bounds worldBox, bool trigger)
+    {
+        var t = go.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        Vector3 size = worldBox.size;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = t.InverseTransformPoint(worldBox.center);
+        box.Size = new Vector3(LocalSize(size.X, scale.X), LocalSize(size.Y, scale.Y), LocalSize(size.Z, scale.Z));
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    private static float LocalSize(float world, float scale) => MathF.Max(scale > 0f ? world / scale : world, MinBoxSize);
 
     /// <summary>Makes the ship brighten under the pointer.</summary>
     private static void AddHighlight(GameObject go) => go.AddComponent<Highlightable>();

@@ -21,9 +21,6 @@ public class TradeRouteCreator : Behaviour
     /// <summary>The enabled creator.</summary>
     public static TradeRouteCreator? Instance { get; private set; }
 
-    /// <summary>The layer of shallows and other obstacles to shipping, which legs must keep clear of.</summary>
-    public const int ObstacleLayer = 10;
-
     /// <summary>Legs shorter than this are refused.</summary>
     public const float MinLegLength = 5f;
 
@@ -132,7 +129,7 @@ public class TradeRouteCreator : Behaviour
             }
         }
 
-        if (Physics.SphereCast(last, SweepRadius, u, r, 1 << ObstacleLayer))
+        if (Physics.SphereCast(last, SweepRadius, u, r, Layers.ShallowsMask))
         {
             mTooltip = TooShallow;
             return false;

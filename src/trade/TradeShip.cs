@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brinewake.Core;
 using Brinewake.Curves;
 using Brinewake.Engine;
 using Brinewake.Gui;
@@ -189,46 +190,25 @@ public class TradeShip : Behaviour
     }
 
     /// <summary>
-    /// Sells every lot the town consumes and did not load, newest first, and returns the revenue. Each
-    /// unit pays 7 while the town's shortage is beyond one and a half times its consumption, 5 while
-    /// the town is short at all, and 2 beyond that; each lot is priced against the stock the lots
-    /// before it left.
+    /// Delivers to the town every lot it consumes and did not load, newest first, and returns the revenue.
+    /// The town takes each lot and prices it (<see cref="Town.Deliver"/>) against the stock the lots before
+    /// it left; the lots it does not take stay aboard.
     /// </summary>
     public int SellCargo(Town town)
     {
         ArgumentNullException.ThrowIfNull(town);
-        int revenue = 0;
-        var entries = town.resources;
+        long revenue = 0;
         for (int i = cargo.Count - 1; i >= 0; i--)
         {
             var lot = cargo[i];
-            if (lot.owner == town || lot.id < 0 || lot.id >= entries.Count) continue;
-            var e = entries[lot.id];
-            if (e.production >= 0) continue;
-
-            int a = lot.amount;
-            int h = Mathf.RoundToInt(e.warehouse);
+            if (lot.owner == town) continue;
+            var sale = town.Deliver(lot.id, lot.amount);
+            if (sale.Moved == 0) continue;
             cargo.RemoveAt(i);
             mSpareLots.Push(lot);
-            e.warehouse += a;
-
-            int deficit = -h;
-            int urgent = Math.Min(a, Math.Max(0, 3 * e.production / 2 - h));
-            if (urgent > 0)
-            {
-                revenue += 7 * urgent;
-                a -= urgent;
-                deficit -= urgent;
-            }
-            if (deficit > 0 && a > 0)
-            {
-                int d = Math.Min(a, deficit);
-                revenue += 5 * d;
-                a -= d;
-            }
-            if (a > 0) revenue += 2 * a;
+            revenue += sale.Earned;
         }
-        return revenue;
+        return Tools.ClampToInt(revenue);
     }
 
     /// <summary>Loads the route's exports of the town in proportion to their stocks, all of them when there is room.</summary>
@@ -241,11 +221,11 @@ public class TradeShip : Behaviour
         var entries = town.resources;
 
         int room = cargoAllowance;
-        int total = 0;
+        long total = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.town == town && item.id >= 0 && item.id < entries.Count) total += Mathf.RoundToInt(entries[item.id].warehouse);
+            if (item.town == town) total += town.Stock(item.id);
         }
         if (room < 1 || total < 1) return;
 
@@ -254,15 +234,14 @@ public class TradeShip : Behaviour
         {
             var item = items[i];
             if (item.town != town || item.id < 0 || item.id >= entries.Count) continue;
-            var e = entries[item.id];
-            int d = Math.Min(room, Mathf.RoundToInt(q * e.warehouse));
+            // The share of the stock as it stands, not of its rounded figure; the town hands it over.
+            int d = town.Take(item.id, Math.Min(room, Math.Max(0, Mathf.RoundToInt(q * entries[item.id].warehouse))));
             if (d < 1) continue;
             var lot = mSpareLots.Count > 0 ? mSpareLots.Pop() : new CargoEntry();
             lot.id = item.id;
             lot.amount = d;
             lot.owner = town;
             cargo.Add(lot);
-            e.warehouse -= d;
             room -= d;
             if (room == 0) break;
         }

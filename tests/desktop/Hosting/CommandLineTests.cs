@@ -7,16 +7,20 @@ namespace Brinewake.Desktop.Tests.Hosting;
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string mDir = Path.Combine(Path.GetTempPath(), $"brinewake-cli-{Guid.NewGuid():N}");
+    private readonly string? mStateHome = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
 
     public CommandLineTests()
     {
         Directory.CreateDirectory(mDir);
+        // Runs keep their log files here, not in the user's state folder.
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(mDir, "state"));
         Log.Capture();
     }
 
     public void Dispose()
     {
         Log.ResetSink();
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", mStateHome);
         Directory.Delete(mDir, recursive: true);
     }
 
@@ -37,11 +41,12 @@ public sealed class CommandLineTests : IDisposable
         {
             "--scene", "EngineBench", "--headless", "--frames", "600", "--fps", "30", "--script", "run.txt",
             "--screenshot", "out/last.png", "--prefs", "p.json", "--seed", "-7", "--stats", "--width", "800", "--height", "600", "--fullscreen",
+            "--verbose",
         }).Options;
         Assert.Equal(new LaunchOptions
         {
             Scene = "EngineBench", Headless = true, Frames = 600, Fps = 30, Script = "run.txt", Screenshot = "out/last.png",
-            Prefs = "p.json", Seed = -7, Stats = true, Width = 800, Height = 600, Fullscreen = true,
+            Prefs = "p.json", Seed = -7, Stats = true, Width = 800, Height = 600, Fullscreen = true, Verbose = true,
         }, o);
         Assert.Equal(new LaunchOptions(), CommandLineOptions.Parse(Array.Empty<string>()).Options);
     }
@@ -56,6 +61,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--width 99999: it must be between 1 and 16384", "--width", "99999")]
     [InlineData("--height \"tall\" is not a whole number", "--height", "tall")]
     [InlineData("--seed \"x\" is not a whole number", "--seed", "x")]
+    [InlineData("--seed \"1.5\" is not a whole number", "--seed", "1.5")]
+    [InlineData("--seed 99999999999: it must be between -2147483648 and 2147483647", "--seed", "99999999999")]
+    [InlineData("--seed -99999999999: it must be between -2147483648 and 2147483647", "--seed", "-99999999999")]
+    [InlineData("--frames 99999999999: it must be between 1 and 2147483647", "--frames", "99999999999")]
+    [InlineData("--frames -5: it must be at least 1", "--frames", "-5")]
     [InlineData("--screenshot \"shot.jpg\": the file name must end in .png", "--screenshot", "shot.jpg")]
     [InlineData("--scene \"Nowhere\": no such scene (the build list has MainMenu", "--scene", "Nowhere")]
     [InlineData("--scene 99: the build list has scenes 0 to", "--scene", "99")]
@@ -91,7 +101,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--scene", "--headless", "--frames", "--fps", "--script", "--screenshot", "--prefs", "--seed", "--stats", "--width", "--height", "--fullscreen" })
+        foreach (var name in new[] { "--scene", "--headless", "--frames", "--fps", "--script", "--screenshot", "--prefs", "--seed", "--stats", "--width", "--height", "--fullscreen", "--verbose" })
             Assert.Contains(name, output);
         Assert.Contains("brinewake [options]", output);
     }
@@ -108,7 +118,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((640, 480), (Screen.Width, Screen.Height));
         Assert.False(Application.IsPlaying);
         var stats = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("tick ms"));
-        Assert.Matches(@"tick ms median \d+\.\d{3} p99 \d+\.\d{3} max \d+\.\d{3}  alloc bytes/frame median \d+", stats);
+        Assert.Matches(@"^frames 10  tick ms median \d+\.\d{3} p99 \d+\.\d{3} max \d+\.\d{3}  alloc bytes/frame median \d+ mean n/a", stats);
         Assert.DoesNotContain("render", stats);
 
         Run("--headless", "--scene", "0", "--frames", "1", "--prefs", Prefs);

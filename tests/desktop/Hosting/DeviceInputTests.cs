@@ -130,27 +130,15 @@ public class DeviceInputTests
         Assert.Equal(new[] { true, false }, announced);
     }
 
-    [Theory]
-    [InlineData(0.1f, 0f, 0f, 0f)]        // inside the dead zone
-    [InlineData(0.14f, 0.14f, 0f, 0f)]    // length 0.198: still inside
-    [InlineData(1f, 0f, 1f, 0f)]          // full travel stays full
-    [InlineData(0.6f, 0f, 0.5f, 0f)]      // (0.6 - 0.2) / 0.8
-    [InlineData(0f, -0.6f, 0f, -0.5f)]
-    public void Sticks_have_a_radial_dead_zone_with_a_smooth_rise(float x, float y, float ex, float ey)
-    {
-        var v = DeviceInput.ApplyDeadZone(new Vector2(x, y), DeviceInput.StickDeadZone);
-        Assert.Equal(ex, v.X, 4);
-        Assert.Equal(ey, v.Y, 4);
-    }
-
     [Fact]
-    public void The_gamepad_sticks_point_up_positive_triggers_run_from_zero_and_buttons_follow()
+    public void The_gamepad_sticks_come_raw_and_point_up_positive_triggers_run_from_zero_and_buttons_follow()
     {
         var (d, host) = Start();
         d.GamepadAvailable = true;
         d.Axes[RlAxis.LeftX] = 0.6f;
         d.Axes[RlAxis.LeftY] = -0.8f;  // pushed forward and right at full travel: Raylib's y points down
-        d.Axes[RlAxis.RightX] = 0.05f;
+        d.Axes[RlAxis.RightX] = 0.05f;  // a resting stick's drift: the game's input layer has the dead zone, not the host
+        d.Axes[RlAxis.RightY] = 0.3f;
         d.Axes[RlAxis.LeftTrigger] = -1f;
         d.Axes[RlAxis.RightTrigger] = 1f;
         d.PadButtons.Add(RlPad.RightFaceDown);
@@ -159,7 +147,8 @@ public class DeviceInputTests
         Assert.True(Input.GamepadConnected);
         Assert.Equal(0.6f, Input.GetGamepadAxis(EngineAxis.LeftX), 4);
         Assert.Equal(0.8f, Input.GetGamepadAxis(EngineAxis.LeftY), 4);
-        Assert.Equal(0f, Input.GetGamepadAxis(EngineAxis.RightX));
+        Assert.Equal(0.05f, Input.GetGamepadAxis(EngineAxis.RightX), 4);
+        Assert.Equal(-0.3f, Input.GetGamepadAxis(EngineAxis.RightY), 4);
         Assert.Equal(0f, Input.GetGamepadAxis(EngineAxis.LeftTrigger));
         Assert.Equal(1f, Input.GetGamepadAxis(EngineAxis.RightTrigger));
         Assert.True(Input.GetGamepadButtonDown(EngineButton.A));
@@ -174,7 +163,7 @@ public class DeviceInputTests
 
     [Theory]
     [InlineData(-1f, 0f)]
-    [InlineData(-0.95f, 0f)]   // 0.025: inside the trigger's dead zone
+    [InlineData(-0.95f, 0.025f)]   // no dead zone: the engine's input is raw
     [InlineData(0f, 0.5f)]
     [InlineData(1f, 1f)]
     [InlineData(1.2f, 1f)]

@@ -33,6 +33,15 @@ public class InputScriptParseTests
     [InlineData("5 log", "log needs a text")]
     [InlineData("5 log # only a comment", "log needs a text")]
     [InlineData("5 quit now", "too many arguments: quit")]
+    [InlineData("99999999999 move 1 2", "frame 99999999999 is out of range: frames run from 1 to 2147483647")]
+    [InlineData("2147483648 quit", "frame 2147483648 is out of range")]
+    [InlineData("5 drag 0 0 1 1 99999999999", "N 99999999999 is out of range: it runs from 1 to 2147483647 frames")]
+    [InlineData("5 hold W 3000000000", "N 3000000000 is out of range")]
+    [InlineData("\u0001\u0002junk move 1 2", "\"\\x01\\x02junk\" is not a frame number")]
+    [InlineData("5 cl\u0007ck 1 2", "\"cl\\x07ck\" is not a command")]
+    [InlineData("5 key \uFFFD\u200B", "\"\\uFFFD\\u200B\" is not a key")]
+    [InlineData("5 zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz", "\"zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz...\" is not a command")]
+    [InlineData("5 screenshot a\u0001b.png", "a file name cannot hold control characters")]
     public void A_malformed_line_names_the_file_the_line_and_the_reason(string line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(new[] { "# header", "", line, "9 quit" }, "run.txt"));
@@ -75,6 +84,22 @@ public class InputScriptParseTests
         Assert.Equal(new ScriptCommand(10, 10, ScriptVerb.Screenshot, Text: "out/shot one.png"), c[9]);
         Assert.Equal(new ScriptCommand(11, 11, ScriptVerb.Log, Text: "wave:#2 of  3"), c[10]);
         Assert.Equal(new ScriptCommand(12, 12, ScriptVerb.Quit), c[11]);
+    }
+
+    [Fact]
+    public void Frames_and_counts_reach_the_largest_whole_number()
+    {
+        var c = InputScript.Parse(new[] { "2147483647 hold W 2147483647", "0001 drag 0 0 1 1 2147483647" }, "far.txt").Commands;
+        Assert.Equal((1, 2147483647), (c[0].Frame, c[0].Count));
+        Assert.Equal((2147483647, 2147483647), (c[1].Frame, c[1].Count));
+    }
+
+    [Fact]
+    public void An_overlong_line_is_refused_with_its_number()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(new[] { "1 quit", new string('1', InputScript.MaxLineLength + 1) }, "long.txt"));
+        Assert.Equal(2, e.LineNumber);
+        Assert.Equal("long.txt:2: the line is longer than 4096 characters", e.Message);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class ShipOrbitTests
     private sealed record Rig(ShipOrbit Orbit, ShipController Control, HeadlessHost Host, TestInput Input)
     {
         public Vector2 Pointer { get; set; } = Start;
+        public bool Held { get; set; }
     }
 
     private static Rig Make(float speed = 1f, float sensitivity = 1f)
@@ -35,9 +36,18 @@ public class ShipOrbitTests
         return new Rig(orbit, control, host, input);
     }
 
-    /// <summary>Holds pointer button 0 and moves the pointer by <paramref name="perFrame"/> pixels every frame.</summary>
+    /// <summary>
+    /// Presses pointer button 0 where the pointer is (the frame a press lands turns nothing), then holds it and
+    /// moves the pointer by <paramref name="perFrame"/> pixels every frame.
+    /// </summary>
     private static void Drag(Rig r, Vector2 perFrame, int frames)
     {
+        if (!r.Held)
+        {
+            r.Input.Mouse(0, true);
+            r.Host.Step(1);
+            r.Held = true;
+        }
         for (int i = 0; i < frames; i++)
         {
             r.Pointer += perFrame;
@@ -115,7 +125,8 @@ public class ShipOrbitTests
 
         r.Host.Step(1);
         Assert.Equal(full * 0.8f, Quat.Angle(pivot.LocalRotation, target), 1);
-        r.Host.Step(100);
+        // Well within the time before a view left alone settles back.
+        r.Host.Step(45);
         Assert.True(Quat.Angle(pivot.LocalRotation, target) < 0.01f);
         Assert.True(pivot.Forward.Y > 0f, "a positive pitch offset looks up");
         Assert.True(pivot.Forward.X > 0f, "a positive yaw offset looks right");
@@ -141,6 +152,67 @@ public class ShipOrbitTests
         {
             TouchInput.CursorVisible = true;
         }
+    }
+
+    public enum Tap { JumpAndPress, JumpWhileHeld, PressOnWidget }
+
+    [Theory]
+    [InlineData(Tap.JumpAndPress)]
+    [InlineData(Tap.JumpWhileHeld)]
+    [InlineData(Tap.PressOnWidget)]
+    public void A_tap_a_pointer_jump_or_a_press_on_a_widget_leaves_the_view_alone(Tap tap)
+    {
+        var r = Make(speed: 0f);
+        switch (tap)
+        {
+            case Tap.JumpAndPress:
+                // A touch screen: the pointer arrives where the finger lands in the frame of the press.
+                r.Input.Pointer(Start + new Vector2(100f, 60f));
+                r.Input.Mouse(0, true);
+                r.Host.Step(1);
+                r.Input.Mouse(0, false);
+                r.Host.Step(1);
+                break;
+            case Tap.JumpWhileHeld:
+                r.Input.Mouse(0, true);
+                r.Host.Step(1);
+                r.Input.Pointer(new Vector2(1100f, 620f)); // across most of the screen in one frame
+                r.Host.Step(1);
+                r.Input.Mouse(0, false);
+                r.Host.Step(1);
+                break;
+            case Tap.PressOnWidget:
+                // A click on a panel's button ("Set sail"), dragged off it before the release.
+                var button = new GameObject("Set sail").AddComponent<ButtonWidget>();
+                button.Rect = new Rect(0f, 0f, Widgets.ReferenceWidth, Widgets.ReferenceHeight);
+                r.Host.Step(1);
+                Drag(r, new Vector2(10f, 6f), 30);
+                r.Input.Mouse(0, false);
+                r.Host.Step(1);
+                break;
+        }
+        r.Host.Step(10);
+        Assert.True(Quat.Angle(Quaternion.Identity, r.Orbit.Transform.LocalRotation) < 0.01f,
+            $"the view turned by {Quat.Angle(Quaternion.Identity, r.Orbit.Transform.LocalRotation)}°");
+    }
+
+    [Theory]
+    [InlineData(0f, 150f, 15f)]   // at rest, swung far round: the design's drift leaves both alone
+    [InlineData(1f, -170f, -20f)]
+    [InlineData(0f, 20f, 10f)]
+    public void A_view_left_alone_settles_back_behind_the_ship_within_a_few_seconds(float speed, float yaw, float pitch)
+    {
+        var r = Make(speed);
+        var pivot = r.Orbit.Transform;
+        r.Orbit.mOffset = new Vector2(yaw, pitch);
+        float swung = Quat.Angle(Quaternion.Identity, Quat.Euler(-pitch, yaw, 0f));
+
+        // A moment after the release the view is still where the player put it (the ship's way aside) ...
+        r.Host.StepSeconds(0.5f);
+        if (speed == 0f) Assert.Equal(swung, Quat.Angle(Quaternion.Identity, pivot.LocalRotation), 0);
+        // ... and a few seconds later it is back behind the ship.
+        r.Host.StepSeconds(3.5f);
+        Assert.True(Quat.Angle(Quaternion.Identity, pivot.LocalRotation) < 1f, $"still {Quat.Angle(Quaternion.Identity, pivot.LocalRotation)}° off after 4 s");
     }
 
     [Fact]

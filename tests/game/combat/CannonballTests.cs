@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewake.Engine;
 using Xunit;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Combat;
 
@@ -57,9 +58,9 @@ public class CannonballTests
     }
 
     [Theory]
-    [InlineData(8, true)]
-    [InlineData(12, true)]
-    [InlineData(10, false)]
+    [InlineData(Layers.Land, true)]
+    [InlineData(Layers.Ship, true)]
+    [InlineData(Layers.Shallows, false)]
     [InlineData(0, false)]
     public void Only_land_and_ships_make_the_ball_explode(int layer, bool explodes)
     {
@@ -85,8 +86,8 @@ public class CannonballTests
     {
         World.Reset();
         var ball = CombatScene.Ball(Vector3.Zero, Vector3.Zero);
-        ball.OnContact(8);
-        ball.OnContact(12);
+        ball.OnContact(Layers.Land);
+        ball.OnContact(Layers.Ship);
         Assert.Null(ball.explosion);
     }
 

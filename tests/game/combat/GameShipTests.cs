@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewake.Combat;
 using Brinewake.Engine;
 using Xunit;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Combat;
 
@@ -173,9 +174,9 @@ public class GameShipTests
     }
 
     [Theory]
-    [InlineData(10, 99f, 1)]
-    [InlineData(8, 100f, 0)]
-    [InlineData(12, 100f, 0)]
+    [InlineData(Layers.Shallows, 99f, 1)]
+    [InlineData(Layers.Land, 100f, 0)]
+    [InlineData(Layers.Ship, 100f, 0)]
     [InlineData(0, 100f, 0)]
     public void Only_contacts_with_shallows_cost_health(int layer, float after, int kills)
     {

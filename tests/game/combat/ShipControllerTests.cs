@@ -3,6 +3,7 @@ using Brinewake.Cameras;
 using Brinewake.Combat;
 using Brinewake.Engine;
 using Xunit;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Combat;
 
@@ -113,7 +114,7 @@ public class ShipControllerTests
     [Theory]
     [InlineData(Key.S)]
     [InlineData(Key.DownArrow)]
-    public void The_ship_never_reverses(Key back)
+    public void Back_eases_the_sails_but_the_ship_never_reverses(Key back)
     {
         World.Reset();
         var ship = CombatScene.Ship();
@@ -123,9 +124,63 @@ public class ShipControllerTests
         World.InputState.SetGamepadAxis(GamepadAxis.LeftY, -1f);
         new HeadlessHost().Step(120);
 
-        Assert.Equal(0f, c.input.Y);
+        Assert.Equal(-1f, c.input.Y);
         Assert.Equal(0f, c.speed);
         Assert.Equal(Vector3.Zero, ship.Transform.Position);
+    }
+
+    /// <summary>A ship at full way, then <paramref name="frames"/> frames with <paramref name="key"/> held (none: the helm let go).</summary>
+    private static (ShipController Control, GameShip Ship) AtFullWayThen(Key? key, int frames)
+    {
+        World.Reset();
+        var input = Brinewake.Tests.Platform.TestInput.Install();
+        var ship = CombatScene.Ship();
+        var c = ship.GameObject.AddComponent<ShipController>();
+        c.controlledByInput = true;
+        var host = new HeadlessHost();
+        input.Key(Key.W, true);
+        host.Step(1500);
+        input.Key(Key.W, false);
+        if (key is Key k) input.Key(k, true);
+        host.Step(frames);
+        return (c, ship);
+    }
+
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.DownArrow)]
+    public void Easing_the_sails_takes_way_off_faster_than_letting_go_and_stops_without_going_astern(Key key)
+    {
+        var coasting = AtFullWayThen(null, 60);
+        var easing = AtFullWayThen(key, 60);
+        Assert.True(coasting.Control.speed > 0.6f, $"letting go kept {coasting.Control.speed}");
+        Assert.True(easing.Control.speed < coasting.Control.speed - 0.3f, $"easing kept {easing.Control.speed} against {coasting.Control.speed}");
+
+        var stopped = AtFullWayThen(key, 300);
+        Assert.Equal(0f, stopped.Control.speed, 3);
+        var at = stopped.Ship.Transform.Position;
+        new HeadlessHost().Step(120);
+        Assert.True(stopped.Ship.Transform.Position.Z >= at.Z - 1e-4f, "the ship went astern");
+        Assert.Equal(0f, stopped.Control.speed, 3);
+    }
+
+    [Fact]
+    public void A_held_helm_reads_no_throttle_rudder_or_fire()
+    {
+        World.Reset();
+        var b = ArmedShip();
+        b.Controller.inputHeld = true;
+        CameraLooking(-90f); // over the left side: a free helm would fire it abeam
+        var host = new HeadlessHost();
+        host.Step(1);
+        World.InputState.SetKey(Key.W, true);
+        World.InputState.SetKey(Key.D, true);
+        PressFire();
+        host.Step(120);
+        Assert.Equal(Vector2.Zero, b.Controller.input);
+        Assert.Equal(0f, b.Controller.speed);
+        Assert.Equal(Vector3.Zero, b.Controller.Transform.Position);
+        Assert.False(b.Left.shotPending);
     }
 
     [Fact]
@@ -152,14 +207,14 @@ public class ShipControllerTests
         bow.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
         var c = Controller(ship, new Vector2(0f, 1f));
         c.raycastPoints = new[] { null!, bow.Transform };
-        c.raycastMask = LayerMask.FromLayers(10);
+        c.raycastMask = Layers.ShallowsMask;
         var host = new HeadlessHost();
         host.Step(300);
         float cruising = c.speed;
         Assert.True(cruising > 0.9f);
 
         // Shallows rise ahead, reaching above the bow probe's height.
-        var shoal = CombatScene.Block("Shoal", ship.Transform.Position + new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 6f), layer: 10);
+        var shoal = CombatScene.Block("Shoal", ship.Transform.Position + new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 6f), layer: Layers.Shallows);
         c.input = new Vector2(1f, 1f);
         host.Step(1);
         Assert.Equal(0f, c.input.Y);
@@ -181,8 +236,8 @@ public class ShipControllerTests
         var ship = CombatScene.Ship();
         var c = Controller(ship, new Vector2(0f, 1f));
         c.raycastPoints = new[] { ship.Transform };
-        c.raycastMask = LayerMask.FromLayers(10);
-        CombatScene.Block("Reef", new Vector3(0f, 1f, 0f), new Vector3(100f, 2f, 100f), layer: 8);
+        c.raycastMask = Layers.ShallowsMask;
+        CombatScene.Block("Reef", new Vector3(0f, 1f, 0f), new Vector3(100f, 2f, 100f), layer: Layers.Land);
         new HeadlessHost().Step(60);
         Assert.Equal(1f, c.input.Y);
         Assert.True(c.speed > 0.1f);
@@ -224,6 +279,33 @@ public class ShipControllerTests
         host.Step(1);
         Assert.False(s.Left.shotPending);
         Assert.False(s.Right.shotPending);
+    }
+
+    [Theory]
+    [InlineData(0f, null, true)]        // nothing anywhere: nothing fires, the hint shows
+    [InlineData(-90f, null, true)]      // the side in view fires abeam, as ever, and the hint still shows
+    [InlineData(0f, 12f, false)]        // an enemy in the right cone: no hint
+    [InlineData(0f, -12f, false)]       // in the left cone
+    [InlineData(0f, 30f, true)]         // beyond the search range of 18
+    public void A_fire_command_with_no_enemy_in_either_cone_says_so(float cameraYaw, float? enemyX, bool hint)
+    {
+        World.Reset();
+        var s = ArmedShip();
+        if (enemyX is float x) Enemy(new Vector3(x, 0f, 0f));
+        CameraLooking(cameraYaw);
+        int said = 0;
+        s.Controller.NoTargetInRange += _ => said++;
+        var host = new HeadlessHost();
+        host.Step(30);
+        Assert.True(float.IsNegativeInfinity(s.Controller.noTargetTime));
+
+        PressFire();
+        host.Step(1);
+        Assert.Equal(hint ? 1 : 0, said);
+        if (hint) Assert.Equal(Time.GameTime, s.Controller.noTargetTime);
+        else Assert.True(float.IsNegativeInfinity(s.Controller.noTargetTime));
+        Assert.Equal(hint, s.Controller.GetComponent<Brinewake.Gui.ScrollingCombatText>() is not null);
+        Assert.Equal(cameraYaw == -90f || enemyX is < 0f, s.Left.shotPending);
     }
 
     [Theory]

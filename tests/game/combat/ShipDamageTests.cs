@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewake.Combat;
 using Brinewake.Engine;
 using Xunit;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Combat;
 
@@ -30,19 +31,19 @@ public class ShipDamageTests
         return texts;
     }
 
-    /// <summary>A ship on layer 12 with a kinematic body, a solid hull and a sail trigger volume.</summary>
+    /// <summary>A ship on the ship layer with a kinematic body, a solid hull and a sail trigger volume.</summary>
     private static (GameShip Ship, ShipHull Hull, ShipSail Sail) Ship()
     {
         var ship = CombatScene.Ship();
-        ship.GameObject.Layer = 12;
+        ship.GameObject.Layer = Layers.Ship;
         ship.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var hullGo = new GameObject("Hull") { Layer = 12 };
+        var hullGo = new GameObject("Hull") { Layer = Layers.Ship };
         hullGo.Transform.SetParent(ship.Transform, false);
         hullGo.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 6f);
         var hull = hullGo.AddComponent<ShipHull>();
 
-        var sailGo = new GameObject("Sail") { Layer = 12 };
+        var sailGo = new GameObject("Sail") { Layer = Layers.Ship };
         sailGo.Transform.SetParent(ship.Transform, false);
         sailGo.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         var box = sailGo.AddComponent<BoxCollider>();
@@ -157,12 +158,12 @@ public class ShipDamageTests
         new HeadlessHost().Step(1);
         ship.health = new Vector2(1f, 100f);
 
-        hull.OnHit(Thing("Sandbank", layer: 10));
+        hull.OnHit(Thing("Sandbank", layer: Layers.Shallows));
         Assert.Equal(1f, ship.health.X);
         Assert.Empty(texts);
 
         var dud = CombatScene.Ball(Vector3.Zero, Vector3.Zero, 0f, shooter);
-        dud.GameObject.Layer = 10;
+        dud.GameObject.Layer = Layers.Shallows;
         hull.OnHit(dud.GameObject);
         Assert.Equal(0f, ship.health.X);
         Assert.Same(shooter, recorder.Source);
@@ -177,7 +178,7 @@ public class ShipDamageTests
 
     [Theory]
     [InlineData(0, "Finish", "here1")]
-    [InlineData(10, "Finish", "here")]   // the shallows rule comes first
+    [InlineData(Layers.Shallows, "Finish", "here")]   // the shallows rule comes first
     [InlineData(0, "Untagged", null)]
     public void Touching_a_finish_logs_here1_and_takes_no_damage(int layer, string tag, string? line)
     {

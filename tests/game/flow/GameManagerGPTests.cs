@@ -63,11 +63,17 @@ public class GameManagerGPTests
         Assert.True(Level.Player.ActiveSelf);
     }
 
+    /// <summary>Stored levels no level has, and the level played for each: below the first, just past the last, the integers' ends.</summary>
+    public static TheoryData<int, int> StoredLevelsOutOfRange() => new()
+    {
+        { -1, 0 },
+        { GameManagerGP.LevelCount, GameManagerGP.LevelCount - 1 },
+        { int.MaxValue, GameManagerGP.LevelCount - 1 },
+        { int.MinValue, 0 },
+    };
+
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(10, 9)]
-    [InlineData(int.MaxValue, 9)]
-    [InlineData(int.MinValue, 0)]
+    [MemberData(nameof(StoredLevelsOutOfRange))]
     public void A_stored_level_no_level_has_is_clamped_with_one_log_line(int stored, int played)
     {
         var log = Begin(level: stored);

@@ -25,7 +25,7 @@ public sealed class LevelObjects
 
 /// <summary>
 /// A two-scene game: "MainMenu" (index 0, one empty object) and the level scene (index 1) with a level
-/// controller over ten levels, a player ship, a health bar, the panels and a music source. Optionally the
+/// controller over the battle table's number of levels, a player ship, a health bar, the panels and a music source. Optionally the
 /// advertising object (never filling, so no advertisement changes the time scale) lets tests count the
 /// interstitial requests by the log line the secondary service writes for each.
 /// </summary>
@@ -35,8 +35,17 @@ public static class LevelFixture
     public const int LevelSceneIndex = 1;
     public const string InterstitialLine = "Showing Ad: ";
 
-    /// <summary>Target counts of the ten levels.</summary>
-    public static readonly int[] Targets = { 3, 1, 2, 2, 3, 3, 4, 4, 5, 0 };
+    /// <summary>Target counts of the levels: the tenth has none; levels past it, if the table has them, one each.</summary>
+    public static readonly int[] Targets = FixtureTargets(GameManagerGP.LevelCount);
+
+    /// <summary>The fixtures' target counts for <paramref name="count"/> levels.</summary>
+    public static int[] FixtureTargets(int count)
+    {
+        int[] first = { 3, 1, 2, 2, 3, 3, 4, 4, 5, 0 };
+        var targets = new int[Math.Max(count, first.Length)];
+        for (int i = 0; i < targets.Length; i++) targets[i] = i < first.Length ? first[i] : 1;
+        return targets;
+    }
 
     /// <summary>The last build of the level scene.</summary>
     public static LevelObjects Level { get; private set; } = null!;

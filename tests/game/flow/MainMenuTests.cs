@@ -1,3 +1,4 @@
+using Brinewake.Content;
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Brinewake.Platform;
@@ -144,13 +145,14 @@ public class MainMenuTests
         Assert.True(Shown(Menu.GaragePanel));
     }
 
+    /// <summary>The first, a middle and the last level's number.</summary>
+    public static TheoryData<int> SomeLevels() => new() { 1, 7, LevelDefinitions.All.Count };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(10)]
+    [MemberData(nameof(SomeLevels))]
     public void A_level_button_stores_its_level_shows_the_loading_screen_and_an_interstitial_drops_the_banner_and_loads_the_level(int level)
     {
-        var scene = Open((ProgressKeys.Unlock, 9));
+        var scene = Open((ProgressKeys.Unlock, LevelDefinitions.All.Count - 1));
         scene.Host.Step(AdServices.LoadFrames + 2);
         var banner = Menu.AdsComponent!.bannerView!;
         Assert.True(banner.IsVisible);
@@ -173,7 +175,7 @@ public class MainMenuTests
     [Fact]
     public void A_level_button_shows_the_loading_screen_before_the_level_replaces_the_menu()
     {
-        Open((ProgressKeys.Unlock, 9));
+        Open((ProgressKeys.Unlock, LevelDefinitions.All.Count - 1));
         Menu.Level4();
         Assert.True(Shown(Menu.loadingScreen));
         Assert.Equal(3, Prefs.GetInt(ProgressKeys.Level));

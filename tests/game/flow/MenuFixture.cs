@@ -38,7 +38,7 @@ public sealed class MenuFixture
 
     public static ButtonWidget LevelButton(int i) => Levels.levelButtons[i].GetComponent<ButtonWidget>()!;
 
-    /// <summary>The numbers of the interactable level buttons, 1 … 10.</summary>
+    /// <summary>The numbers of the interactable level buttons, 1 for the first.</summary>
     public static int[] PlayableLevels()
     {
         var list = new List<int>();

@@ -1,3 +1,4 @@
+using Brinewake.Content;
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Xunit;
@@ -48,22 +49,51 @@ public class ProgressTests
     {
         World.Reset();
         Prefs.SetInt("gold", start);
-        Assert.Equal(result, ProgressKeys.Add("gold", delta));
+        Assert.Equal(result, Progress.Add("gold", delta));
         Assert.Equal(result, Prefs.GetInt("gold"));
     }
 
+    /// <summary>Stored "unlock" values and the level numbers then playable: every button from the last level's index on.</summary>
+    public static TheoryData<int, int[]> UnlockedButtons()
+    {
+        int count = LevelDefinitions.All.Count;
+        var all = Enumerable.Range(1, count).ToArray();
+        return new()
+        {
+            { 0, new[] { 1 } },
+            { 4, new[] { 1, 2, 3, 4, 5 } },
+            { count - 1, all },
+            { count + 15, all },
+            { int.MaxValue, all },
+            { -3, new[] { 1 } },   // a hand-edited store below 0 still leaves the first level playable
+        };
+    }
+
     [Theory]
-    [InlineData(0, new[] { 1 })]
-    [InlineData(4, new[] { 1, 2, 3, 4, 5 })]
-    [InlineData(9, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
-    [InlineData(25, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
-    [InlineData(int.MaxValue, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
-    [InlineData(-3, new int[0])]
+    [MemberData(nameof(UnlockedButtons))]
     public void Showing_the_level_selection_makes_the_buttons_up_to_the_highest_unlocked_level_playable(int unlock, int[] playable)
     {
         Open((ProgressKeys.Unlock, unlock));
         Menu.LevelSelectionPanel!.SetActive(true);
         Assert.Equal(playable, PlayableLevels());
+    }
+
+    [Fact]
+    public void A_stored_unlock_below_0_reads_as_the_first_level_with_one_line_and_a_win_opens_the_second()
+    {
+        List<Log.Line> log = null!;
+        OpenAfter(() => log = Log.Capture(), (ProgressKeys.Unlock, -5));
+        Menu.LevelSelectionPanel!.SetActive(true);
+        Assert.Equal(new[] { 1 }, PlayableLevels());
+        Assert.Single(log, line => line.Level == LogLevel.Warning && line.Text.Contains("stored unlock -5", StringComparison.Ordinal));
+        Assert.Equal(-5, Prefs.GetInt(ProgressKeys.Unlock));   // read into range, not rewritten
+
+        // The first level won: the second opens, as from a fresh store.
+        Prefs.SetInt(ProgressKeys.Level, 0);
+        var panel = new GameObject("Victory Panel");
+        panel.AddComponent<PointsUpdation>();
+        new HeadlessHost().Step(1);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Unlock));
     }
 
     [Fact]
@@ -102,11 +132,21 @@ public class ProgressTests
         Assert.True(buttons[2].GetComponent<ButtonWidget>()!.Interactable);
     }
 
+    /// <summary>"level", "unlock", then "unlock" after one showing of the points panel and after a second.</summary>
+    public static TheoryData<int, int, int, int> PointsPanelUnlocks()
+    {
+        int last = LevelDefinitions.All.Count - 1;
+        return new()
+        {
+            { 3, 3, 4, 4 },                        // the highest unlocked level was won: the next one opens, once
+            { 5, 3, 4, 5 },                        // "level" above "unlock" counts as the highest, each time
+            { 1, 3, 3, 3 },                        // an earlier level won again unlocks nothing
+            { last, last, last + 1, last + 1 },    // the last level: "unlock" goes past the last index
+        };
+    }
+
     [Theory]
-    [InlineData(3, 3, 4, 4)]   // the highest unlocked level was won: the next one opens, once
-    [InlineData(5, 3, 4, 5)]   // "level" above "unlock" counts as the highest, each time
-    [InlineData(1, 3, 3, 3)]   // an earlier level won again unlocks nothing
-    [InlineData(9, 9, 10, 10)] // the last level: "unlock" goes past the last index
+    [MemberData(nameof(PointsPanelUnlocks))]
     public void Each_showing_of_the_points_panel_adds_3000_coins_and_may_unlock_the_next_level(int level, int unlock, int unlockAfter, int unlockAfterTwice)
     {
         World.Reset();

@@ -8,12 +8,12 @@ using Brinewake.Hud;
 namespace Brinewake.Tests.Hud;
 
 /// <summary>
-/// A two-scene game whose level scene (index 1) is a level controller over ten levels, a player ship with
+/// A two-scene game whose level scene (index 1) is a level controller over the battle table's levels, a player ship with
 /// its event handler, and the display built over them; "MainMenu" (index 0) is one empty object.
 /// </summary>
 public static class HudFixture
 {
-    public static readonly int[] Targets = { 3, 1, 2, 2, 3, 3, 4, 4, 5, 0 };
+    public static readonly int[] Targets = Flow.LevelFixture.FixtureTargets(GameManagerGP.LevelCount);
 
     public static LevelHud Display { get; private set; } = null!;
     public static GameManagerGP Manager { get; private set; } = null!;

@@ -87,7 +87,8 @@ public class LevelHudTests
     {
         Begin();
         Assert.Same(Display.Health, Manager.HealthSlider);
-        Assert.Same(Display.Health, Player.HealthSlider);
+        // Hazards wear down the crew, not the hull, which follows the ship's health through the controller.
+        Assert.Same(Display.Crew, Player.HealthSlider);
         Assert.Same(Display.Fuel, Manager.fuelmage);
         Assert.Same(Display.GoldText, Manager.GoldText);
         Assert.Same(Display.Controls, Manager.GameControls);
@@ -137,7 +138,7 @@ public class LevelHudTests
         Click(host, ButtonOn(Display.Objectives[0], "Start Button"));
         Manager.MaxEnemy = 0;
         host.Step(1);
-        Assert.Equal("Every target sunk", Display.EnemiesText.Text);
+        Assert.Equal("3 / 3 sunk", Display.EnemiesText.Text);
 
         Assert.True(host.StepUntil(() => Display.VictoryPanel.ActiveSelf, 600));
         Assert.Equal("Earned: +1500", Display.GoldText.Text);
@@ -161,12 +162,12 @@ public class LevelHudTests
         host.StepSeconds(2f);
         Assert.Equal("Sink 3 pirate ships.", orders.Text);
         Assert.Equal("Level 5", Display.LevelText.Text);
-        Assert.Equal("3 pirate ships to sink", Display.EnemiesText.Text);
+        Assert.Equal("0 / 3 sunk", Display.EnemiesText.Text);
 
         Manager.MaxEnemy = 1;
         Ship.health = new System.Numerics.Vector2(20f, 100f);
         host.Step(1);
-        Assert.Equal("1 pirate ship to sink", Display.EnemiesText.Text);
+        Assert.Equal("2 / 3 sunk", Display.EnemiesText.Text);
         Assert.Equal(20f, Display.Health.Value);
         Assert.Equal(LevelHudStatus.HealthColor(0.2f), Display.Health.FillColor);
         Assert.Equal(LevelHudStatus.Sinking, LevelHudStatus.HealthColor(0f));
@@ -207,5 +208,68 @@ public class LevelHudTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(20);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(0, 8, "0 / 8 sunk")]
+    [InlineData(3, 8, "3 / 8 sunk")]
+    [InlineData(8, 8, "8 / 8 sunk")]
+    [InlineData(40, 50, "40 / 50 sunk")]
+    [InlineData(0, 0, "No ship to sink")]
+    public void The_sunk_count_reads_sunk_over_target(int sunk, int target, string line)
+    {
+        Assert.Equal(line, LevelHudStatus.SunkLine(sunk, target));
+        Assert.Same(LevelHudStatus.SunkLine(sunk, target), LevelHudStatus.SunkLine(sunk, target));
+    }
+
+    [Fact]
+    public void The_status_plate_shows_hull_sails_crew_and_fuel_and_the_count_never_passes_the_target()
+    {
+        var host = Begin(level: 0);
+        host.Step(1);
+        Assert.Equal("0 / 3 sunk", Display.EnemiesText.Text);
+        // A level with more pirates than its target: sinking an extra one does not count past it.
+        Manager.MaxEnemy = -1;
+        Ship.sailHealth = new System.Numerics.Vector2(30f, 100f);
+        host.Step(1);
+        Assert.Equal("3 / 3 sunk", Display.EnemiesText.Text);
+        Assert.Equal(0.3f, Display.Sails.Value, 3);
+
+        var plate = Display.Root.Transform.Find("Ship Status")!.GetComponent<Panel>()!.ScreenRect;
+        var rows = new Widget[] { Display.Health, Display.Sails, Display.Crew, Display.Fuel };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i].ScreenRect;
+            Assert.True(r.xMin >= plate.xMin && r.xMax <= plate.xMax && r.yMin >= plate.yMin && r.yMax <= plate.yMax, $"row {i} lies on the plate");
+            if (i > 0) Assert.True(r.yMin >= rows[i - 1].ScreenRect.yMax, $"row {i} lies under row {i - 1}");
+        }
+        var texts = Widgets.Record().Texts();
+        foreach (var label in new[] { "HULL", "SAILS", "CREW", "FUEL" }) Assert.Contains(label, texts);
+    }
+
+    [Fact]
+    public void A_battle_with_the_aim_the_map_and_an_enemy_in_a_cone_allocates_nothing_in_a_steady_frame()
+    {
+        var f = AimFixture.Open(static player =>
+        {
+            var route = Brinewake.Kits.BattleKit.Path("Route", true, new System.Numerics.Vector3(0f, 0f, 150f),
+                new System.Numerics.Vector3(30f, 0f, 150f), new System.Numerics.Vector3(15f, 0f, 170f));
+            Brinewake.Kits.BattleKit.Pirate(Brinewake.Kits.BattleShipDesign.PirateSloop, route, null, player, speed: 3f);
+            Brinewake.Kits.BattleKit.FuelPickup(new System.Numerics.Vector3(60f, 0f, 60f));
+        });
+        Click(f.Host, ButtonOn(f.Hud.Objectives[0], "Start Button"));
+        var target = AimFixture.Unit("Target", -15f, 0f);
+        f.Control.input = new System.Numerics.Vector2(0.2f, 0.5f);
+        // The wake and the camera settle into their buffers over the first seconds; the ship turns meanwhile.
+        f.Host.Step(240);
+        target.Transform.Position = f.Player.Transform.Position - f.Player.Transform.Right * 15f;
+        f.Host.Step(1);
+        Assert.NotNull(f.Aim.Target(BroadsideAim.Port));
+        Assert.True(f.Hud.Targets.Reticle(BroadsideAim.Port)!.Color.a > 0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(30);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Hud.Map.Marks.Count >= 3);
     }
 }

@@ -5,6 +5,7 @@ using Brinewake.Flow;
 using Xunit;
 using Brinewake.Art;
 using Brinewake.Kits;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Kits;
 
@@ -40,13 +41,13 @@ public class BattleKitTests
         control.input = new Vector2(0f, 1f);
         host.StepSeconds(20f);
 
-        float length = BattleShipDesign.Players[shipIndex].length;
+        float length = BattleShipDesign.Player(shipIndex).looks.length;
         float bow = player.Transform.Position.Z + length * 0.5f;
         // The coast reaches at most 1.22 radii from the centre; the shallows 8 beyond it.
         Assert.InRange(bow, centre.Z - 16f * 1.22f - 8f, centre.Z - 16f * 1.22f);
         Assert.True(control.speed < 0.01f, "stopped, throttle or not");
         Assert.Equal(ship.health.Y - 1f, ship.health.X); // one touch of the shallows costs 1
-        Assert.True(GameObject.Find("Land")!.Layer == BattleKit.LandLayer);
+        Assert.True(GameObject.Find("Land")!.Layer == Layers.Land);
 
         // Hard over: the ship swings on the spot until its bow is clear, then sails off, away from the shore.
         float stoppedAt = Vector3.Distance(player.Transform.Position, centre);
@@ -91,8 +92,8 @@ public class BattleKitTests
         var host = new HeadlessHost();
         host.Step(2);
 
-        int index = stored < BattleShipDesign.Players.Length ? stored : 0;
-        var design = BattleShipDesign.Players[index];
+        int index = stored < BattleShipDesign.PlayerCount ? stored : 0;
+        var design = BattleShipDesign.Player(index);
         var ship = player.GetComponent<GameShip>()!;
         Assert.Equal(design.health, ship.health.X);
         Assert.Equal(design.maxMovementSpeed, ship.maxMovementSpeed);
@@ -105,7 +106,7 @@ public class BattleKitTests
         // The extra pair was switched on before the controller took its guns: a fire order reaches all of them.
         Assert.Equal(gunsPerSide + extra / 2, cannons.Count(c => Vector3.Dot(c.Transform.Forward, player.Transform.Right) > 0.9f));
         Assert.Equal(stored == 99 ? 1 : 0, log.Count(l => l.Level == LogLevel.Warning));
-        Assert.Equal(BattleKit.ShipLayer, player.Transform.Find("Hull")!.GameObject.Layer);
+        Assert.Equal(Layers.Ship, player.Transform.Find("Hull")!.GameObject.Layer);
         Assert.True(player.GetComponent<Rigidbody>()!.IsKinematic);
     }
 

@@ -3,6 +3,7 @@ using Brinewake.Combat;
 using Brinewake.Engine;
 using Xunit;
 using Brinewake.Kits;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Kits;
 
@@ -60,7 +61,7 @@ public class CannonballsTests
     {
         World.Reset();
         var go = Cannonballs.Template.Spawn(new Vector3(0f, 3f, 0f), Quaternion.Identity);
-        var land = new GameObject("Island") { Layer = 8 };
+        var land = new GameObject("Island") { Layer = Layers.Land };
         land.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, 10f);
         new HeadlessHost().Step(60);
         Assert.True(go.GetComponent<Cannonball>()!.explosion!.ActiveSelf);

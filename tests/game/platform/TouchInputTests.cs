@@ -93,11 +93,11 @@ public class TouchInputTests
     }
 
     [Theory]
-    [InlineData(GamepadAxis.LeftX, 0.5f, "Horizontal", 0.35f / 0.85f)]
+    [InlineData(GamepadAxis.LeftX, 0.5f, "Horizontal", 0.18f / 0.68f)]
     [InlineData(GamepadAxis.LeftX, 0.1f, "Horizontal", 0f)]      // inside the dead zone
     [InlineData(GamepadAxis.LeftY, -1f, "Vertical", -1f)]
     [InlineData(GamepadAxis.RightX, 1f, "View X", 1f)]
-    [InlineData(GamepadAxis.RightY, -0.575f, "View Y", -0.5f)]
+    [InlineData(GamepadAxis.RightY, -0.66f, "View Y", -0.5f)]
     public void Gamepad_sticks_feed_their_axes_past_a_dead_zone(GamepadAxis stick, float value, string axis, float expected)
     {
         World.Reset();
@@ -115,7 +115,7 @@ public class TouchInputTests
         var input = TestInput.Install();
         var probe = Probe("Horizontal");
         input.Key(Key.D, true);
-        input.PadAxis(GamepadAxis.LeftX, -0.32f);
+        input.PadAxis(GamepadAxis.LeftX, -0.456f);
         new HeadlessHost().Step(1);
         Assert.Equal(-0.2f, probe.values[^1], 4);   // the stick beats the key's first 0.05
         new HeadlessHost().Step(10);

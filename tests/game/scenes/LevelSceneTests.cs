@@ -11,6 +11,7 @@ using Xunit;
 using Brinewake.Bench;
 using Brinewake.Content;
 using Brinewake.Kits;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Scenes;
 
@@ -24,7 +25,7 @@ public class LevelSceneTests
         AdServices.Fill = AdFill.Never;
         BuildList.Register();
         Prefs.SetInt(ProgressKeys.Level, level);
-        Prefs.SetInt(ProgressKeys.Unlock, 9);
+        Prefs.SetInt(ProgressKeys.Unlock, LevelDefinitions.All.Count - 1);
         SceneManager.LoadNow(1);
         var host = new HeadlessHost();
         host.Step();
@@ -34,17 +35,16 @@ public class LevelSceneTests
 
     private static GameObject Player => GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("No player ship.");
 
+    /// <summary>Every level index of the battle table.</summary>
+    public static TheoryData<int> EveryLevel()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < LevelDefinitions.All.Count; i++) data.Add(i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel))]
     public void Every_level_shows_its_own_battle_and_runs_1200_frames_of_fighting_without_an_error(int level)
     {
         var (host, log, gm) = Open(level);
@@ -78,7 +78,7 @@ public class LevelSceneTests
     [Fact]
     public void Pirates_pickups_and_the_ship_lie_in_open_water_and_batteries_on_land()
     {
-        var mask = BattleKit.GroundMask;
+        var mask = Layers.GroundMask;
         var faults = new List<string>();
         for (int level = 0; level < LevelDefinitions.All.Count; level++)
         {

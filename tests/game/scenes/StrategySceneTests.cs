@@ -11,7 +11,7 @@ namespace Brinewake.Tests.Scenes;
 
 public class StrategySceneTests
 {
-    private const int Shallows = 1 << TradeRouteCreator.ObstacleLayer;
+    private const int Shallows = Layers.ShallowsMask;
 
     /// <summary>The strategy scene built as the game loads it, with a menu to go back to, after its first frame.</summary>
     private static HeadlessHost Load()
@@ -98,7 +98,7 @@ public class StrategySceneTests
         {
             Assert.NotNull(kind.icon);
             var model = kind.prefab!.Spawn();
-            Assert.Equal(LayerMask.NameToLayer("Ship"), model.Layer);
+            Assert.Equal(Layers.Ship, model.Layer);
             Assert.Single(model.GetComponentsInChildren<Collider>());
             Assert.NotNull(model.GetComponentInChildren<MeshRenderer>());
         }

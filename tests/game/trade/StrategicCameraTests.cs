@@ -198,7 +198,7 @@ public class StrategicCameraTests
         var log = Log.Capture();
         var rig = Rig(new Vector3(0f, 0f, 0f));
         var town = ClickableTown("Saltmere", new Vector3(0f, 0f, 0f), new Vector3(4f, 0f, 0f));
-        var ship = Box("Cog", new Vector3(10f, 0.5f, 0f), new Vector3(3f, 1f, 3f), LayerMask.NameToLayer("Ship"));
+        var ship = Box("Cog", new Vector3(10f, 0.5f, 0f), new Vector3(3f, 1f, 3f), Layers.Ship);
         var host = new HeadlessHost();
         host.Step(1);
 

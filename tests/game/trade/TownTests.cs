@@ -228,4 +228,57 @@ public class TownTests
         second.Enabled = false;
         Assert.Null(TownResources.Instance);
     }
+
+    private static Town StockedTown(int production, float stock)
+    {
+        World.Reset();
+        Catalogue();
+        var t = MakeTown("B", Vector3.Zero);
+        t.resources[Wheat].production = production;
+        t.resources[Wheat].warehouse = stock;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(-4, -20f, 30, 30, 148, 10f)]      // 14 urgent at 7, 6 short at 5, 10 more at 2
+    [InlineData(-5, -20f, 30, 30, 146, 10f)]      // (3 × −5) ÷ 2 truncates to −7
+    [InlineData(-4, 5f, 10, 10, 20, 15f)]         // not short: every unit pays 2
+    [InlineData(-4, -5.5f, 3, 3, 15, -2.5f)]      // a shortage of 5.5 counts as 6 (halves to even)
+    [InlineData(3, -20f, 30, 0, 0, -20f)]         // a kind the town makes is not taken
+    [InlineData(0, 4f, 30, 0, 0, 4f)]             // nor one it does not use
+    [InlineData(-4, -20f, 0, 0, 0, -20f)]
+    [InlineData(-1, 0f, int.MaxValue, int.MaxValue, int.MaxValue, 2147483647f)]  // the earnings stop at the top
+    public void A_delivery_is_taken_only_where_the_kind_is_consumed_and_earns_by_the_shortage(
+        int production, float stock, int amount, int moved, int earned, float stockAfter)
+    {
+        var town = StockedTown(production, stock);
+        Assert.Equal(new Delivery(moved, earned), town.Deliver(Wheat, amount));
+        Assert.Equal(stockAfter, town.resources[Wheat].warehouse, 4);
+    }
+
+    [Theory]
+    [InlineData(12.5f, 20, 12, 0.5f)]     // no more than the rounded stock (halves to even)
+    [InlineData(7.5f, 8, 8, -0.5f)]
+    [InlineData(30f, 15, 15, 15f)]
+    [InlineData(-3f, 5, 0, -3f)]          // a shortage has nothing to give
+    [InlineData(9f, 0, 0, 9f)]
+    public void Taking_from_a_stock_hands_over_what_it_holds_up_to_the_amount(float stock, int amount, int taken, float left)
+    {
+        var town = StockedTown(5, stock);
+        Assert.Equal(taken, town.Take(Wheat, amount));
+        Assert.Equal(left, town.resources[Wheat].warehouse, 4);
+    }
+
+    [Fact]
+    public void Unknown_kinds_move_nothing_and_negative_amounts_are_refused()
+    {
+        var town = StockedTown(-4, -20f);
+        Assert.Equal(default, town.Deliver(-1, 5));
+        Assert.Equal(default, town.Deliver(7, 5));
+        Assert.Equal(0, town.Take(7, 5));
+        Assert.Equal(0, town.Stock(-1));
+        Assert.Equal("amount", Assert.Throws<ArgumentOutOfRangeException>(() => town.Deliver(Wheat, -1)).ParamName);
+        Assert.Equal("amount", Assert.Throws<ArgumentOutOfRangeException>(() => town.Take(Wheat, -1)).ParamName);
+        Assert.Equal(-20f, town.resources[Wheat].warehouse);
+    }
 }

@@ -5,6 +5,7 @@ using Brinewake.Trade;
 using Xunit;
 using static Brinewake.Tests.Trade.StrategyFixture;
 using static Brinewake.Tests.Trade.TradeFixture;
+using Brinewake.Core;
 
 namespace Brinewake.Tests.Trade;
 
@@ -70,8 +71,8 @@ public class TradeRouteCreatorTests
         World.Reset();
         var creator = Drawing(new Vector3(10f, 0f, 0f));
         // Its near face is 0.8 from the leg: inside the ball's reach. A rock on another layer is ignored.
-        Box("Shoal", new Vector3(20f, 0f, 1.8f), new Vector3(2f, 2f, 2f), layer: 10);
-        Box("Rock", new Vector3(15f, 0f, 0f), new Vector3(2f, 2f, 2f), layer: 8);
+        Box("Shoal", new Vector3(20f, 0f, 1.8f), new Vector3(2f, 2f, 2f), layer: Layers.Shallows);
+        Box("Rock", new Vector3(15f, 0f, 0f), new Vector3(2f, 2f, 2f), layer: Layers.Land);
 
         Assert.False(creator.IsPlacementValid(new Vector3(30f, 0f, 0f)));
         Assert.Equal("Too shallow!", creator.mTooltip);

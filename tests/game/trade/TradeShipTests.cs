@@ -303,6 +303,43 @@ public class TradeShipTests
     }
 
     [Fact]
+    public void A_model_with_several_colliders_gets_one_box_around_them_along_its_hull()
+    {
+        var (_, _, route, _) = Scene();
+        var kind = ShipKind();
+        kind.prefab = new Template("Brig", static () =>
+        {
+            var go = new GameObject("Brig");
+            var hull = go.AddComponent<BoxCollider>();
+            hull.Size = new Vector3(1f, 1f, 4f);
+            hull.Center = new Vector3(0f, 0.5f, 0f);
+            var mast = new GameObject("Mast");
+            mast.Transform.SetParent(go.Transform, false);
+            mast.Transform.LocalPosition = new Vector3(0f, 2f, 1f);
+            mast.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2f, 0.5f);
+            var top = new GameObject("Top");
+            top.Transform.SetParent(go.Transform, false);
+            top.Transform.LocalPosition = new Vector3(0f, 3f, -1.5f);
+            top.AddComponent<SphereCollider>().Radius = 0.25f;
+            return go;
+        });
+        var ship = Assign(route, kind, out var owned);
+        new HeadlessHost().Step(1);
+
+        var box = Assert.IsType<BoxCollider>(Assert.Single(owned.asset!.GetComponentsInChildren<Collider>(true)));
+        Assert.Same(owned.asset, box.GameObject);
+        Assert.False(box.IsTrigger);
+        // In the ship's own axes: the hull's 1 × 4 plan, from the keel to the mast head and the top.
+        Assert.Equal(new Vector3(1f, 3.25f, 4f), box.Size, new Vec3Comparer(1e-4f));
+        Assert.Equal(new Vector3(0f, 1.625f, 0f), box.Center, new Vec3Comparer(1e-4f));
+        // The route runs along x, so the ship and its box lie along the world's x (tilted a little by the swell).
+        Vector3 world = box.Bounds.size;
+        Assert.InRange(world.X, 4f, 4.2f);
+        Assert.InRange(world.Z, 1f, 1.2f);
+        Assert.True(EngineObject.Exists(ship));
+    }
+
+    [Fact]
     public void The_ships_own_path_sample_matches_the_splines_linear_sample()
     {
         var s = new SplineV();

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Brinewake.Desktop.Rendering;
 using Brinewake.Engine;
 using Raylib_cs;
 
-namespace Brinewake.Desktop;
+namespace Brinewake.Desktop.Rendering;
 
 /// <summary>
 /// Draws particles (camera-facing quads) and projectors (their texture on the sea) inside the 3D view.

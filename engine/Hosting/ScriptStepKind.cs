@@ -1,3 +1,0 @@
-namespace Brinewake.Engine;
-
-internal enum ScriptStepKind { Pointer, Button, Key, Scroll, Screenshot, Log, Quit }

@@ -1,0 +1,76 @@
+using Brinewake.Art;
+using Brinewake.Engine;
+
+namespace Brinewake.Content;
+
+/// <summary>
+/// The strategy mode's archipelago: the goods traded there, the towns on their islands with what each
+/// makes and wants, and the shoals that lie across the straight ways between towns. Farms lie in the west,
+/// mines and forges in the east and a market in the middle, so that every town sells to a neighbour.
+/// </summary>
+public static class StrategyMap
+{
+    /// <summary>A kind of goods: its name, the line the town window shows for it, and the painter of its icon.</summary>
+    public sealed record Resource(string Name, string Description, Func<Texture2D> Icon);
+
+    /// <summary>
+    /// One town: where its island lies (x, z), its size, which way its harbour faces (degrees from +x toward
+    /// +z), its houses, and its production by resource name (positive: surplus, negative: demand; a kind it
+    /// does not name it neither makes nor wants).
+    /// </summary>
+    public sealed record TownSite(string Name, float X, float Z, float Radius, float Height, float Harbour, int Houses,
+        IReadOnlyDictionary<string, int> Production)
+    {
+        /// <summary>The town's production of the named kind, 0 for one it does not name.</summary>
+        public int ProductionOf(string resource) => Production.TryGetValue(resource, out int p) ? p : 0;
+    }
+
+    /// <summary>
+    /// One shoal lying across the straight way between two towns: at <see cref="At"/> of the way from the
+    /// first town's anchor to the second's, moved <see cref="Shift"/> to the side, <see cref="Length"/> across
+    /// the way and <see cref="Width"/> along it. A route between those towns has to go round it.
+    /// </summary>
+    public sealed record ShoalSite(string Name, string From, string To, float At, float Shift, float Length, float Width);
+
+    /// <summary>The goods, in resource-id order: a kind's index here is its id everywhere in the trade economy.</summary>
+    public static IReadOnlyList<Resource> Resources { get; } = new Resource[]
+    {
+        new("Wheat", "Grain from the island farms. Bakers and fishing towns turn it into food.", ResourceIcons.Wheat),
+        new("Food", "Fish, bread and salted meat. Every town eats, the mining towns most of all.", ResourceIcons.Food),
+        new("Wood", "Timber for houses, ships and pit props.", ResourceIcons.Wood),
+        new("Coal", "Dug from the pits of Blackcombe. Smelters burn it to make iron.", ResourceIcons.Coal),
+        new("Ore", "Iron ore from the mines, worth little until it is smelted.", ResourceIcons.Ore),
+        new("Iron", "Smelted bars, wanted by smiths and farmers.", ResourceIcons.Iron),
+        new("Tools", "Hammers, saws and ploughs from the smithies. No farm or mine works long without them.", ResourceIcons.Tools),
+    };
+
+    public static IReadOnlyList<TownSite> Towns { get; } = new TownSite[]
+    {
+        new("Saltmere", -78f, -18f, 8.5f, 3.0f, 10f, 12, Make(("Wheat", 8), ("Food", -3), ("Wood", 2), ("Tools", -3))),
+        new("Harrowby", -40f, -50f, 7.5f, 2.6f, 95f, 14, Make(("Wheat", -6), ("Food", 8), ("Wood", -2), ("Tools", -2))),
+        new("Thornwick", -64f, 30f, 9f, 4.2f, -25f, 8, Make(("Wheat", 3), ("Food", -4), ("Wood", 8), ("Iron", -1), ("Tools", -3))),
+        new("Gullcove", -12f, 6f, 8f, 2.8f, -10f, 16, Make(("Wheat", 2), ("Food", 4), ("Wood", -2), ("Coal", -3), ("Iron", -2), ("Tools", -4))),
+        new("Marrowgate", -20f, 58f, 7.5f, 2.6f, -80f, 11, Make(("Wheat", 5), ("Food", -3), ("Ore", 2), ("Iron", -3), ("Tools", -2))),
+        new("Blackcombe", 22f, -44f, 8f, 4.5f, 100f, 9, Make(("Food", -5), ("Wood", -3), ("Coal", 8), ("Ore", 3))),
+        new("Redcliff", 74f, -30f, 7.5f, 4.8f, 150f, 8, Make(("Food", -4), ("Coal", -2), ("Ore", 8), ("Tools", -3))),
+        new("Ironhold", 40f, 20f, 8f, 3.4f, -40f, 12, Make(("Food", -3), ("Coal", -6), ("Ore", -6), ("Iron", 6))),
+        new("Anvil Bay", 80f, 44f, 8.5f, 3.2f, 215f, 13, Make(("Food", -2), ("Wood", -4), ("Iron", -5), ("Tools", 6))),
+    };
+
+    public static IReadOnlyList<ShoalSite> Shoals { get; } = new ShoalSite[]
+    {
+        new("Saltmere Bank", "Saltmere", "Harrowby", 0.5f, 0f, 18f, 5f),
+        new("Middle Reef", "Gullcove", "Blackcombe", 0.5f, 2f, 22f, 5f),
+        new("Redcliff Sands", "Redcliff", "Ironhold", 0.5f, 0f, 16f, 4.5f),
+        new("Thornwick Bar", "Thornwick", "Marrowgate", 0.5f, -1f, 14f, 4f),
+        new("Anvil Spit", "Ironhold", "Anvil Bay", 0.45f, 1f, 12f, 4f),
+        new("Gull Shoal", "Gullcove", "Saltmere", 0.55f, 2f, 10f, 6f),
+    };
+
+    private static IReadOnlyDictionary<string, int> Make(params (string Resource, int Amount)[] production)
+    {
+        var map = new Dictionary<string, int>(production.Length, StringComparer.Ordinal);
+        foreach (var (resource, amount) in production) map.Add(resource, amount);
+        return map;
+    }
+}

@@ -1,0 +1,272 @@
+using System.Globalization;
+using System.Text.Json;
+using Brinewake.Engine;
+
+namespace Brinewake.Trade;
+
+/// <summary>
+/// Where the campaign is kept between runs: a JSON file beside the preferences file, named after it
+/// ("prefs.json" keeps its campaign in "prefs.campaign.json"), or memory alone when the preferences
+/// live in memory (tests, benches). A save is serialised on the calling thread and written on a worker:
+/// to a temporary file of this process's own, flushed to disk and renamed over the file, so a crash
+/// leaves the old campaign or the new one, never half of one. <see cref="Flush"/> waits for it.
+/// A file that is not a campaign, or one of another schema (a newer game's), is renamed aside to
+/// "….damaged-" and the time, with one log line naming it, and reading it offers a new campaign instead.
+/// </summary>
+public sealed class CampaignFile
+{
+    /// <summary>The layout this game writes and reads.</summary>
+    public const int SchemaVersion = 1;
+
+    /// <summary>Follows the preferences file's name without its extension.</summary>
+    public const string Suffix = ".campaign.json";
+
+    /// <summary>A campaign of hundreds of ships takes a few hundred kilobytes; a far larger file is not one.</summary>
+    public const int MaxBytes = 32 * 1024 * 1024;
+
+    // The campaign of a run without a preferences file; gone with an engine reset.
+    private static byte[]? sMemory;
+
+    private readonly object mGate = new();
+    private byte[]? mQueued;
+    private bool mWriting;
+    private Task mWorker = Task.CompletedTask;
+    private string? mNote;
+    private bool mFailureReported;
+    // Set when the file is there but could not be read: it is not written over this run.
+    private string? mRefusal;
+
+    static CampaignFile() => World.OnReset(static () => sMemory = null);
+
+    /// <param name="path">The campaign file; none keeps the campaign in memory.</param>
+    public CampaignFile(string? path)
+    {
+        if (path is not null) ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Path = path is null ? null : System.IO.Path.GetFullPath(path);
+    }
+
+    /// <summary>The file, or none when the campaign is kept in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>The campaign file of this run: beside the preferences file, or in memory when it has none.</summary>
+    public static CampaignFile ForThisRun() => new(PathBeside(Prefs.FilePath));
+
+    /// <summary>The campaign file that goes with a preferences file; none for none.</summary>
+    public static string? PathBeside(string? prefsPath)
+    {
+        if (string.IsNullOrEmpty(prefsPath)) return null;
+        string full = System.IO.Path.GetFullPath(prefsPath);
+        string folder = System.IO.Path.GetDirectoryName(full) ?? "";
+        return System.IO.Path.Combine(folder, System.IO.Path.GetFileNameWithoutExtension(full) + Suffix);
+    }
+
+    /// <summary>Drops the campaign kept in memory (a test starting afresh; the engine's reset does it too).</summary>
+    public static void ForgetMemory() => sMemory = null;
+
+    // ------------------------------------------------------------------ reading
+
+    /// <summary>Reads the saved campaign. A damaged or unknown file is set aside, logged once and reported in <see cref="CampaignLoad.Problem"/>.</summary>
+    public CampaignLoad Load()
+    {
+        Flush();
+        byte[]? bytes;
+        if (Path is null)
+        {
+            bytes = sMemory;
+        }
+        else
+        {
+            try
+            {
+                if (!File.Exists(Path)) return CampaignLoad.Nothing;
+                var info = new FileInfo(Path);
+                if (info.Length > MaxBytes) return SetAside($"it is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than a campaign", Damaged);
+                bytes = File.ReadAllBytes(Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                mRefusal = $"The campaign file {Path} could not be read ({e.Message}); it is left as it is and this run's campaign is not saved.";
+                Log.Warning(mRefusal);
+                return new CampaignLoad(null, "The saved campaign could not be read (" + e.Message + "). A new campaign will not be saved over it.");
+            }
+        }
+        if (bytes is null) return CampaignLoad.Nothing;
+        return Parse(bytes, out string? fault, out string? reason) is { } data ? new CampaignLoad(data, null) : SetAside(fault!, reason!);
+    }
+
+    private const string Damaged = "it is damaged";
+    private const string Newer = "it was saved by a newer version of the game";
+
+    /// <summary>The campaign in <paramref name="bytes"/>, or none with the reason for the log and a shorter one for the player.</summary>
+    internal static CampaignData? Parse(ReadOnlySpan<byte> bytes, out string? fault, out string? reason)
+    {
+        fault = null;
+        reason = Damaged;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            using (var doc = JsonDocument.ParseValue(ref reader))
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(nameof(CampaignData.Schema), out var schema) || !schema.TryGetInt32(out int version))
+                {
+                    fault = "it is not a campaign: it has no schema number";
+                    return null;
+                }
+                if (version != SchemaVersion)
+                {
+                    if (version > SchemaVersion) reason = Newer;
+                    fault = version > SchemaVersion
+                        ? $"it was saved by a newer version of the game (schema {version.ToString(CultureInfo.InvariantCulture)}; this one reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})"
+                        : $"its schema {version.ToString(CultureInfo.InvariantCulture)} is not one this game reads (it reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})";
+                    return null;
+                }
+            }
+            var data = JsonSerializer.Deserialize(bytes, CampaignJson.Default.CampaignData);
+            if (data is null) fault = "it holds no campaign";
+            else reason = null;
+            return data;
+        }
+        catch (JsonException e)
+        {
+            fault = "it is not valid JSON: " + e.Message;
+            return null;
+        }
+    }
+
+    private CampaignLoad SetAside(string fault, string reason)
+    {
+        if (Path is null)
+        {
+            sMemory = null;
+            Log.Warning($"The campaign kept in memory was damaged ({fault}); it was dropped and a new campaign is offered.");
+            return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ".");
+        }
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = Path + ".damaged-" + stamp;
+        for (int i = 1; File.Exists(copy); i++) copy = Path + ".damaged-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(Path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mRefusal = $"The campaign file {Path} could not be used ({fault}) nor set aside ({e.Message}); it is left as it is and this run's campaign is not saved.";
+            Log.Warning(mRefusal);
+            return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ". It could not be set aside either, so this campaign will not be saved over it.");
+        }
+        Log.Warning($"The campaign file {Path} could not be used ({fault}); it was kept as {copy} and a new campaign is offered.");
+        return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ". It was kept as " + System.IO.Path.GetFileName(copy) + ".");
+    }
+
+    // ------------------------------------------------------------------ writing
+
+    /// <summary>False when this run does not write over the file (it could not be read or set aside).</summary>
+    public bool CanSave => mRefusal is null;
+
+    /// <summary>The campaign as the file would hold it.</summary>
+    public static byte[] Serialize(CampaignData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        data.Schema = SchemaVersion;
+        return JsonSerializer.SerializeToUtf8Bytes(data, CampaignJson.Default.CampaignData);
+    }
+
+    /// <summary>Saves the campaign: at once in memory, or handed to the writer for the file (see <see cref="Flush"/>).</summary>
+    public void Save(CampaignData data)
+    {
+        var bytes = Serialize(data);
+        if (Path is null)
+        {
+            sMemory = bytes;
+            return;
+        }
+        if (mRefusal is not null) return;
+        lock (mGate)
+        {
+            mQueued = bytes;
+            if (mWriting) return;
+            mWriting = true;
+            mWorker = Task.Run(Drain);
+        }
+    }
+
+    /// <summary>Waits until every save handed over is on disk (or has failed), then logs what the writer had to say.</summary>
+    public void Flush()
+    {
+        Task worker;
+        lock (mGate) worker = mWorker;
+        worker.Wait();
+        ReportNotes();
+    }
+
+    /// <summary>Logs, on the calling (frame) thread, what the writer found since the last call.</summary>
+    public void ReportNotes()
+    {
+        string? note;
+        lock (mGate)
+        {
+            note = mNote;
+            mNote = null;
+        }
+        if (note is not null) Log.Warning(note);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (mGate)
+            {
+                bytes = mQueued;
+                mQueued = null;
+                if (bytes is null)
+                {
+                    mWriting = false;
+                    return;
+                }
+            }
+            string? fault = WriteNow(Path!, bytes);
+            lock (mGate)
+            {
+                if (fault is null) mFailureReported = false;
+                else if (!mFailureReported)
+                {
+                    mFailureReported = true;
+                    mNote = $"The campaign could not be saved to {Path} ({fault}); the game tries again at the next save.";
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes the bytes whole to a temporary file beside <paramref name="path"/>, flushed, then renamed over it; the reason when it failed.</summary>
+    internal static string? WriteNow(string path, byte[] bytes)
+    {
+        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try
+            {
+                if (File.Exists(temporary)) File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                return e.Message + "; the temporary file " + temporary + " is left behind: " + cleanup.Message;
+            }
+            return e.Message;
+        }
+    }
+}
