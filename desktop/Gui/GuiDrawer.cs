@@ -99,7 +99,7 @@ internal static unsafe class GuiDrawer
 
     // ---------------------------------------------------------------- the draw list
 
-    private static void DrawList(GuiDrawList list)
+    internal static void DrawList(GuiDrawList list)
     {
         var draws = list.AsSpan();
         if (draws.Length == 0) return;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brinewake.Engine;
 
 namespace Brinewake.Desktop.Hosting;
 
@@ -31,6 +32,19 @@ internal static class CommandLineOptions
         Description = "Show every log line on the console, not only warnings and errors (the log file keeps them all).",
     };
 
+    private static readonly Option<int?> sMsaa = new("--msaa")
+    {
+        HelpName = "0|2|4",
+        Description = "Anti-aliasing of the 3D view: 0 (off, the default), 2 or 4 samples per pixel; overrides the settings file.",
+        CustomParser = ParseMsaa,
+    };
+    private static readonly Option<float?> sRenderScale = new("--render-scale")
+    {
+        HelpName = "F",
+        Description = "Draw the 3D view at this share of the window size, 0.25 to 1 (default 1), and stretch it; overrides the settings file.",
+        CustomParser = ParseRenderScale,
+    };
+
     private static readonly Command sRoot = BuildRoot();
 
     private static readonly ParserConfiguration sConfiguration = new()
@@ -44,7 +58,7 @@ internal static class CommandLineOptions
     {
         var root = new Command("brinewake", "Brinewake: naval battles and trade routes. With no options, opens the window at the menu scene.")
         {
-            sScene, sHeadless, sFrames, sFps, sScript, sScreenshot, sPrefs, sSeed, sStats, sWidth, sHeight, sFullscreen, sVerbose,
+            sScene, sHeadless, sFrames, sFps, sScript, sScreenshot, sPrefs, sSeed, sStats, sWidth, sHeight, sFullscreen, sVerbose, sMsaa, sRenderScale,
             new System.CommandLine.Help.HelpOption(),
             new VersionOption(),
         };
@@ -79,6 +93,8 @@ internal static class CommandLineOptions
             Height = result.GetValue(sHeight),
             Fullscreen = result.GetValue(sFullscreen),
             Verbose = result.GetValue(sVerbose),
+            Msaa = result.GetValue(sMsaa),
+            RenderScale = result.GetValue(sRenderScale),
         };
         return new ParseOutcome(options, null, result);
     }
@@ -107,6 +123,25 @@ internal static class CommandLineOptions
             : $"{name} {shown}: it must be between {min} and {max}");
         return null;
     }
+
+    private static int? ParseMsaa(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && GraphicsSettings.IsMsaaChoice(v)) return v;
+        r.AddError($"--msaa \"{Shorten(text)}\": it must be 0, 2 or 4");
+        return null;
+    }
+
+    private static float? ParseRenderScale(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) && GraphicsSettings.IsRenderScale(v)) return v;
+        r.AddError(string.Format(CultureInfo.InvariantCulture, "--render-scale \"{0}\": it must be a number from {1} to {2}",
+            Shorten(text), GraphicsSettings.MinRenderScale, GraphicsSettings.MaxRenderScale));
+        return null;
+    }
+
+    private static string Shorten(string text) => text.Length > 24 ? text[..24] + "..." : text;
 
     private static bool IsWholeNumber(string text)
     {

@@ -3,12 +3,13 @@ using Brinewake.Desktop.Audio;
 using Brinewake.Desktop.Gui;
 using Brinewake.Desktop.Rendering;
 using Brinewake.Engine;
+using Brinewake.Scenes;
 using Raylib_cs;
 
 namespace Brinewake.Desktop.Hosting;
 
 /// <summary>
-/// The window: a resizable Raylib window with vsync, real keyboard, mouse and gamepad input (plus an input
+/// The window: a resizable Raylib window kept as the settings say (<see cref="WindowControl"/>), real keyboard, mouse and gamepad input (plus an input
 /// script when one is given), the renderer, the GUI drawer and audio around the same engine frame as the
 /// headless host. It quits when the window is closed, when the game asks to quit, or after the frame limit.
 /// </summary>
@@ -16,15 +17,13 @@ internal sealed class DesktopHost
 {
     public const string Title = "Brinewake";
 
-    // What a frame shows where no camera draws.
-    private static readonly Raylib_cs.Color sClearColor = new(30, 42, 56, 255);
-
     private readonly LaunchOptions mOptions;
     private readonly int mScene;
     private readonly InputScriptPlayer? mScript;
     private readonly FrameStats? mStats;
     private readonly TextWriter mError;
     private readonly List<string> mPendingShots = new(4);
+    private readonly WindowControl mWindow;
     private bool mCursorShown = true;
     private bool mShotFailed;
 
@@ -35,6 +34,7 @@ internal sealed class DesktopHost
         mScript = script;
         mStats = stats;
         mError = error;
+        mWindow = new WindowControl(options);
     }
 
     /// <summary>Opens the window, runs frames until it is time to quit, closes it; returns the exit code.</summary>
@@ -46,6 +46,7 @@ internal sealed class DesktopHost
             return Launcher.Failed;
         }
         RaylibLog.Install();
+        GraphicsSettings.Current = ChooseGraphics();
         if (!OpenWindow()) return Launcher.Failed;
         Application.UrlOpener = DesktopUrlOpener.Open;
         SceneRenderer.Init();
@@ -60,8 +61,12 @@ internal sealed class DesktopHost
         }
         else World.InputSource = devices;
 
+        // Static parts are merged once a scene is built; the window is the only host that draws them.
+        StaticParts.Declare();
+        SceneManager.SceneLoaded += static _ => StaticBatching.CombineScene();
         SceneManager.LoadNow(mScene);
         RunFrames();
+        mWindow.Closing();
         World.Quit();
 
         AudioPlayer.Shutdown();
@@ -71,10 +76,21 @@ internal sealed class DesktopHost
         return mShotFailed ? Launcher.Failed : Launcher.Ok;
     }
 
+    /// <summary>The graphics settings of this run: the settings file's, with the command line's over them (for this run only).</summary>
+    private GraphicsSettings ChooseGraphics()
+    {
+        if (GameSettings.FilePath is null) GameSettings.Use(SettingsFile.PathBeside(Prefs.FilePath));
+        var settings = GameSettings.Graphics;
+        if (mOptions.Msaa is int samples) settings = settings with { Msaa = samples };
+        if (mOptions.RenderScale is float scale) settings = settings with { RenderScale = scale };
+        return settings;
+    }
+
     private bool OpenWindow()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(mOptions.Width ?? Screen.DefaultWidth, mOptions.Height ?? Screen.DefaultHeight, Title);
+        // Anti-aliasing is the 3D view's own (see ViewTarget), so the window itself has no samples to clear and resolve.
+        Raylib.SetConfigFlags(mWindow.Flags);
+        Raylib.InitWindow(mWindow.StartWidth, mWindow.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             mError.WriteLine("brinewake: could not open a window: Raylib could not make one (the log file says why); --headless runs without one");
@@ -82,14 +98,9 @@ internal sealed class DesktopHost
         }
         // Escape belongs to the game (it pauses); the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (mOptions.Fullscreen)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        if (mOptions.Fps is int fps) Raylib.SetTargetFPS(fps);
+        Raylib.SetWindowMinSize(GameSettings.MinWindowWidth, GameSettings.MinWindowHeight);
+        // Full screen, the place it was last and the frame-rate cap, from the settings and the command line.
+        mWindow.Opened();
         UpdateScreenSize();
         return true;
     }
@@ -115,17 +126,19 @@ internal sealed class DesktopHost
             UpdateScreenSize();
             UpdateCursor();
 
+            // No clear here: the 3D view clears the window to its camera's colour (black without a camera) every frame.
             stats?.BeginRender();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(sClearColor);
             stats?.EndRender();
 
             stats?.BeginTick();
             World.Tick(dt, drawer);
             stats?.EndTick();
+            mWindow.Update();
 
             bool last = closing || Application.QuitRequested || frame >= limit;
             SaveScreenshots(last);
+            mWindow.DrawNotice();
             AudioPlayer.Update();
 
             stats?.BeginRender();
@@ -141,6 +154,7 @@ internal sealed class DesktopHost
         for (int i = 0; i < mPendingShots.Count; i++)
             if (!ScreenCapture.Save(mPendingShots[i])) mShotFailed = true;
         mPendingShots.Clear();
+        mWindow.SaveAskedScreenshot();
         if (lastFrame && mOptions.Screenshot is { } path && !ScreenCapture.Save(path)) mShotFailed = true;
     }
 

@@ -19,4 +19,8 @@ internal sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Anti-aliasing samples of the 3D view (0, 2 or 4) over the settings file's; null keeps the file's.</summary>
+    public int? Msaa { get; init; }
+    /// <summary>The 3D view's share of the window size (0.25 to 1) over the settings file's; null keeps the file's.</summary>
+    public float? RenderScale { get; init; }
 }

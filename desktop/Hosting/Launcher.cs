@@ -63,6 +63,8 @@ internal static class Launcher
         World.Reset();
         if (options.Seed is int seed) Rng.Seed(seed);
         Prefs.Use(PrefsFile.Open(options.Prefs));
+        // The settings beside the preferences: wiping the progress leaves them be.
+        GameSettings.Use(SettingsFile.PathBeside(Prefs.FilePath));
         var player = script is null ? null : new InputScriptPlayer(script);
         var stats = options.Stats ? new FrameStats() : null;
 

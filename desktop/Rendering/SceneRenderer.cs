@@ -13,9 +13,10 @@ using RlShader = Raylib_cs.Shader;
 namespace Brinewake.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the main camera through Raylib: clears to the camera's background colour,
-/// draws every enabled mesh renderer (opaque nearest first, then alpha-tested, then blended farthest
-/// first) and then the 3D effects.
+/// Draws the 3D view from the main camera through Raylib into the frame's <see cref="ViewTarget"/>: clears to
+/// the camera's background colour, draws the engine's <see cref="DrawList"/> (what the view volume reaches,
+/// merged static parts as one draw each; opaque nearest first, then alpha-tested, then blended farthest first)
+/// and then the 3D effects.
 /// The world is left-handed (X right, Y up, Z forward) and OpenGL right-handed, so the view matrix
 /// mirrors Z and culling keeps the faces GL calls back faces; the picture matches the left-handed view
 /// and nothing outside this class knows. A steady frame allocates no managed memory.
@@ -29,30 +30,16 @@ internal static unsafe class SceneRenderer
         public int Tint, TexST, Cutoff, Opaque, SunDir, SunColor, Ambient, CamPos, FogColor, Fog, Sky, Time, Wave;
     }
 
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public EngineMaterial Material;
-        public EngineMesh Mesh;
-        public Matrix4x4 Model;
-        public int Queue;
-        public float Distance;
-        public int Order;
-    }
-
     // rlgl's face names: culling "front" throws away what GL thinks faces the camera.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private static readonly RlShader[] sShaders = new RlShader[(int)Program.Count];
     private static readonly Locations[] sLocs = new Locations[(int)Program.Count];
-    private static readonly Comparison<DrawItem> sCompare = Compare;
+    private static readonly DrawList sList = new();
     private static RlMaterial sMaterial;
-    private static DrawItem[] sItems = new DrawItem[256];
-    private static int sCount;
     private static bool sReady;
     private static bool sInitTried;
-    private static EngineMaterial? sFallback;
 
     /// <summary>The camera pose of the current 3D view in world space, for billboards drawn by the effects.</summary>
     public static Vector3 CameraPosition { get; private set; }
@@ -60,7 +47,7 @@ internal static unsafe class SceneRenderer
     public static Vector3 CameraUp { get; private set; } = Vector3.UnitY;
     public static Vector3 CameraForward { get; private set; } = Vector3.UnitZ;
 
-    /// <summary>Renderers drawn in the last frame (after view culling).</summary>
+    /// <summary>Draws made in the last frame (after view culling; a merged group counts once).</summary>
     public static int DrawnLastFrame { get; private set; }
 
     public static void Init()
@@ -75,7 +62,6 @@ internal static unsafe class SceneRenderer
         ok &= Load(Program.UnlitCutout, ShaderSources.SurfaceVertex, "#version 330\n#define CUTOUT\n" + ShaderSources.SurfaceFragment);
         ok &= Load(Program.Sea, ShaderSources.SeaVertex, ShaderSources.SeaFragment);
         if (!ok) Log.Error("The scene shaders did not compile; the 3D view shows only the background colour.");
-        sFallback = new EngineMaterial(EngineShader.Standard) { Name = "Default", Color = new EngineColor(0.8f, 0.8f, 0.8f, 1f) };
         sReady = ok;
     }
 
@@ -116,8 +102,13 @@ internal static unsafe class SceneRenderer
             GpuMeshes.EndFrame();
             return;
         }
+        ViewTarget.Begin();
         Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-        if (!sReady) return;
+        if (!sReady)
+        {
+            ViewTarget.End();
+            return;
+        }
 
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -127,7 +118,7 @@ internal static unsafe class SceneRenderer
         CameraForward = Vector3.Transform(Vector3.UnitZ, camRot);
 
         var view = ViewMatrix(camPos, camRot);
-        Lens(cam, out float tanHalf, out float aspect, out float near, out float far);
+        ViewVolume.Lens(cam, out float tanHalf, out float aspect, out float near, out float far);
         var proj = Perspective(tanHalf, aspect, near, far);
 
         Rlgl.DrawRenderBatchActive();
@@ -140,11 +131,11 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
 
         SetFrameUniforms(cam, camPos);
-        Collect(camPos, Quaternion.Conjugate(camRot), tanHalf, aspect, near, far);
-        sItems.AsSpan(0, sCount).Sort(sCompare);
-        DrawItems();
+        sList.Build(new ViewVolume(camPos, camRot, tanHalf, aspect, near, far));
+        DrawnLastFrame = sList.Count;
+        DrawItems(sList.Items);
         // Drop this frame's references so destroyed renderers and materials can be collected.
-        Array.Clear(sItems, 0, sCount);
+        sList.Clear();
 
         // The effects draw in world coordinates through the same matrices, both faces, blended.
         Rlgl.DisableBackfaceCulling();
@@ -160,11 +151,13 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
+        ViewTarget.End();
         GpuMeshes.EndFrame();
     }
 
     public static void Shutdown()
     {
+        ViewTarget.Shutdown();
         GpuMeshes.Shutdown();
         for (int i = 0; i < sShaders.Length; i++)
         {
@@ -186,13 +179,8 @@ internal static unsafe class SceneRenderer
         * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>The camera's lens, with the clip distances and field of view kept drawable.</summary>
-    internal static void Lens(Camera cam, out float tanHalf, out float aspect, out float near, out float far)
-    {
-        near = MathF.Max(cam.NearClip, 1e-3f);
-        far = MathF.Max(cam.FarClip, near * 2f);
-        tanHalf = MathF.Tan(Mathf.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
-        aspect = cam.Aspect;
-    }
+    internal static void Lens(Camera cam, out float tanHalf, out float aspect, out float near, out float far) =>
+        ViewVolume.Lens(cam, out tanHalf, out aspect, out near, out far);
 
     /// <summary>A GL perspective matrix (clip z in −1..1) in System.Numerics' row-vector form, eye looking along −Z.</summary>
     internal static Matrix4x4 Perspective(float tanHalf, float aspect, float near, float far)
@@ -243,61 +231,12 @@ internal static unsafe class SceneRenderer
         }
     }
 
-    private static void Collect(Vector3 camPos, Quaternion toCamera, float tanHalf, float aspect, float near, float far)
-    {
-        sCount = 0;
-        var all = MeshRenderer.AllEnabled;
-        // Side planes of the view volume in camera space, as (cos, sin) of their half-angles.
-        float tx = tanHalf * aspect;
-        float cx = 1f / MathF.Sqrt(1f + tx * tx), sx = tx * cx;
-        float cy = 1f / MathF.Sqrt(1f + tanHalf * tanHalf), sy = tanHalf * cy;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!EngineObject.Exists(r)) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || !EngineObject.Exists(mesh) || mesh.TriangleCount == 0) continue;
-            var mat = r.SharedMaterial;
-            if (mat is null || !EngineObject.Exists(mat)) mat = sFallback!;
-
-            var model = r.Transform.LocalToWorldMatrix;
-            var b = mesh.Bounds;
-            var center = Vector3.Transform(b.center, model);
-            var scale = r.Transform.LossyScale;
-            float radius = (b.extents * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            var local = Vector3.Transform(center - camPos, toCamera);
-            if (local.Z + radius < near || local.Z - radius > far) continue;
-            if (local.X * cx - local.Z * sx > radius || -local.X * cx - local.Z * sx > radius) continue;
-            if (local.Y * cy - local.Z * sy > radius || -local.Y * cy - local.Z * sy > radius) continue;
-
-            if (sCount == sItems.Length) Array.Resize(ref sItems, sItems.Length * 2);
-            sItems[sCount++] = new DrawItem
-            {
-                Renderer = r,
-                Material = mat,
-                Mesh = mesh,
-                Model = model,
-                Queue = mat.RenderQueue,
-                Distance = Vector3.DistanceSquared(center, camPos),
-                Order = r.InstanceId,
-            };
-        }
-        DrawnLastFrame = sCount;
-    }
-
-    private static int Compare(DrawItem a, DrawItem b)
-    {
-        if (a.Queue != b.Queue) return a.Queue < b.Queue ? -1 : 1;
-        int byDistance = a.Queue >= RenderQueue.TransparentStart ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
-    }
-
-    private static void DrawItems()
+    private static void DrawItems(ReadOnlySpan<DrawItem> items)
     {
         int blend = -1, cull = -1;
-        for (int i = 0; i < sCount; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            ref var item = ref sItems[i];
+            ref readonly var item = ref items[i];
             var mat = item.Material;
             var shader = mat.Shader;
             if (!GpuMeshes.TryGet(item.Mesh, out var gpu)) continue;

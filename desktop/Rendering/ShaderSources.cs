@@ -83,7 +83,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Long swells moved in the vertex program (calmer with distance, so far water does not alias).</summary>
+    /// <summary>Long swells moved in the vertex program (calmer with distance, height and brightness alike, so far water does not alias).</summary>
     public const string SeaVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -123,7 +123,8 @@ internal static class ShaderSources
             float att = 1.0 - smoothstep(150.0, 500.0, distance(wp.xz, uCamPos.xz));
             float amp = uWave.x * att;
             wp.y += h * amp;
-            vHeight = h;
+            // The crests' brightness fades with the swells: far cells are wider than a swell, and would show it aliased.
+            vHeight = h * att;
             vNormal = vec3(-g.x * amp / scale, 1.0, -g.y * amp / scale);
             vWorldPos = wp.xyz;
             gl_Position = matProjection * matView * wp;
@@ -159,24 +160,51 @@ internal static class ShaderSources
             vec2 p = vWorldPos.xz / scale;
             float t = uTime * uWave.z / sqrt(scale);
             float d = dist / scale;
-            vec2 g = ripple(p, vec2(0.80, 0.60), 6.1, 0.045, t, d)
-                   + ripple(p, vec2(-0.62, 0.78), 3.7, 0.032, t, d)
-                   + ripple(p, vec2(0.20, -0.98), 2.3, 0.022, t, d)
-                   + ripple(p, vec2(-0.93, -0.37), 1.4, 0.014, t, d);
+            // Past 28 of its lengths a ripple has faded out: farther water skips it, the shortest first.
+            vec2 g = vec2(0.0);
+            if (d < 6.1 * 28.0)
+            {
+                g = ripple(p, vec2(0.80, 0.60), 6.1, 0.045, t, d);
+                if (d < 3.7 * 28.0)
+                {
+                    g += ripple(p, vec2(-0.62, 0.78), 3.7, 0.032, t, d);
+                    if (d < 2.3 * 28.0)
+                    {
+                        g += ripple(p, vec2(0.20, -0.98), 2.3, 0.022, t, d);
+                        if (d < 1.4 * 28.0) g += ripple(p, vec2(-0.93, -0.37), 1.4, 0.014, t, d);
+                    }
+                }
+            }
             float strength = 0.4 + uWave.x * 1.7;
             vec3 n = normalize(vNormal + vec3(-g.x, 0.0, -g.y) * strength);
             if (n.y < 0.05) n = normalize(vec3(n.x, 0.05, n.z));
             vec3 l = -uSunDir;
             float ndv = max(dot(n, v), 0.0);
-            float fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
+            // Powers by multiplication: a software renderer's pow is a logarithm and an exponential per pixel.
+            float m1 = 1.0 - ndv, m2 = m1 * m1;
+            float fresnel = 0.02 + 0.98 * (m2 * m2 * m1);
             vec3 deep = uTint.rgb;
             vec3 crest = deep * 1.5 + vec3(0.02, 0.10, 0.08);
             vec3 body = mix(deep, crest, clamp(vHeight * 0.6 + 0.45, 0.0, 1.0));
             vec3 water = body * (uAmbient * 1.1 + uSunColor * (0.35 + 0.45 * max(dot(n, l), 0.0)));
-            vec3 sky = mix(uSky * 0.85 + vec3(0.0, 0.02, 0.05), uSky, pow(1.0 - ndv, 2.0));
+            vec3 sky = mix(uSky * 0.85 + vec3(0.0, 0.02, 0.05), uSky, m2);
             vec3 c = mix(water, sky, fresnel);
-            vec3 h = normalize(l + v);
-            c += uSunColor * (pow(max(dot(n, h), 0.0), 220.0) * 1.6 * max(l.y, 0.0));
+            // The glint is a 220th power: below 0.95 it adds less than a thousandth, so most of the sea skips it.
+            // It glitters: a fine pattern of facets that twinkles masks the lobe, so calm water under the sun
+            // breaks into sparks instead of a white sheet, and what one spark adds is capped so none washes out.
+            // Far off the facets are finer than a pixel: there the pattern gives way to its mean, dimmed.
+            float ndh = dot(n, normalize(l + v));
+            if (ndh > 0.95)
+            {
+                // The ripples bend the facets' lines, so the sparks do not line up in rows.
+                vec2 q = vWorldPos.xz * 2.3 + g * 9.0;
+                float facets = sin(q.x * 1.7 + q.y * 0.4 + uTime * 2.1) * sin(q.y * 1.9 - q.x * 0.6 - uTime * 1.7)
+                             * sin((q.x + q.y) * 1.3 + uTime * 2.9) * sin((q.x - q.y) * 2.2 - uTime * 1.3);
+                float sparks = smoothstep(0.12, 0.42, facets);
+                sparks = mix(sparks, 0.22, smoothstep(25.0, 90.0, dist));
+                float glint = pow(ndh, 220.0) * sparks * 2.4;
+                c += uSunColor * (min(glint, 0.75) * max(l.y, 0.0));
+            }
             finalColor = vec4(fogged(c, dist), 1.0);
         }
         """;

@@ -26,14 +26,6 @@ public sealed class AudioClip
     public float Length => mSamples.Length / (float)SampleRate;
     public ReadOnlySpan<float> Samples => mSamples;
 
-    /// <summary>Reads a PCM WAV file (8, 16 or 32-bit integer, or 32-bit float; any channel count, mixed down to mono).</summary>
-    public static AudioClip LoadWav(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var bytes = File.ReadAllBytes(path);
-        return FromWav(Path.GetFileNameWithoutExtension(path), bytes);
-    }
-
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> data)
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))

@@ -27,6 +27,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Playback speed (and so pitch), 0.1 to 3.</summary>
     public float Pitch { get => mPitch; set => mPitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 3f); }
 
+    /// <summary>The settings' volume the source follows (effects unless set), under the master volume.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>Heard quieter with distance from the main camera, silent beyond <see cref="MaxDistance"/>.</summary>
     public bool Spatial { get; set; }
     public float MaxDistance { get; set; } = 150f;
@@ -38,17 +41,21 @@ public sealed class AudioSource : Behaviour
     /// <summary>Rises with every <see cref="Play"/>; the desktop host restarts its voice when it changes.</summary>
     internal int PlayCount { get; private set; }
 
-    /// <summary>The volume heard: 0 when muted, else the volume (times the distance fall-off when spatial).</summary>
+    /// <summary>
+    /// The volume heard: 0 when muted, else the volume times the settings' volume of its <see cref="Group"/>
+    /// (times the distance fall-off when spatial).
+    /// </summary>
     public float EffectiveVolume
     {
         get
         {
             if (Mute) return 0f;
-            if (!Spatial) return mVolume;
+            float volume = mVolume * GameSettings.VolumeOf(Group);
+            if (!Spatial) return volume;
             var cam = Camera.Main;
-            if (cam is null || MaxDistance <= 0f) return mVolume;
+            if (cam is null || MaxDistance <= 0f) return volume;
             float d = System.Numerics.Vector3.Distance(cam.Transform.Position, Transform.Position);
-            return mVolume * Mathf.Clamp01(1f - d / MaxDistance);
+            return volume * Mathf.Clamp01(1f - d / MaxDistance);
         }
     }
 

@@ -77,7 +77,6 @@ public abstract class Behaviour : Component
     }
 
     public void StopCoroutine(Routine? routine) { if (routine is not null) routine.Stop(); }
-    public void StopAllCoroutines() => World.Scheduler.CancelRoutines(this);
 
     // ---- engine side ----
     internal override void OnAttached()

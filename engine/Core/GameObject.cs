@@ -180,14 +180,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public static List<GameObject> FindGameObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in World.Objects)
-            if (!go.mDestroyed && go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
-        return list;
-    }
-
     /// <summary>Every live object, active or not.</summary>
     public static IReadOnlyList<GameObject> All => World.Objects;
 

@@ -23,8 +23,6 @@ internal sealed class Scheduler
     private readonly List<Routine> mNewRoutines = new();
     private bool mRunning;
 
-    public int RoutineCount => mRoutines.Count + mNewRoutines.Count;
-
     public void AddInvoke(Behaviour owner, string method, float delay, float rate)
     {
         var inv = new Invocation { Owner = owner, Method = method, Due = Time.GameTime + delay, Rate = rate };

@@ -41,8 +41,6 @@ public sealed class Transform : Component
     public int ChildCount => mChildren.Count;
     public Transform GetChild(int index) => mChildren[index];
 
-    public int GetSiblingIndex() => mParent is null ? 0 : mParent.mChildren.IndexOf(this);
-
     /// <summary>A direct child with that name, or a path of names separated by '/'.</summary>
     public Transform? Find(string name)
     {
@@ -203,8 +201,6 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
-    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
 
     /// <summary>Turns the forward axis toward a world point, keeping up as close to <paramref name="worldUp"/> as it can.</summary>
     public void LookAt(Vector3 worldPoint, Vector3 worldUp)
@@ -216,10 +212,6 @@ public sealed class Transform : Component
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vec.Up);
     public void LookAt(Transform target) => LookAt(target.Position, Vec.Up);
-
-    /// <summary>Moves by a translation in world space, or in local axes when <paramref name="local"/> is true.</summary>
-    public void Translate(Vector3 translation, bool local = true) =>
-        Position += local ? TransformDirection(translation) : translation;
 
     /// <summary>Rotates by Euler angles, about local axes by default.</summary>
     public void Rotate(Vector3 eulers, bool local = true)
@@ -234,13 +226,6 @@ public sealed class Transform : Component
         var q = Quat.AngleAxis(degrees, local ? axis : axis);
         if (local) LocalRotation = mLocalRotation * q;
         else Rotation = q * Rotation;
-    }
-
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quat.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     public bool IsChildOf(Transform parent)

@@ -30,8 +30,6 @@ public sealed class Animation : Behaviour
     /// <summary>Seconds since the animation was started.</summary>
     public float Time { get; private set; }
 
-    public int TrackCount => mTracks.Count;
-
     private float TracksLength
     {
         get

@@ -74,12 +74,6 @@ public sealed class AnimationCurve
         mCount--;
     }
 
-    public void MoveKey(int index, Keyframe key)
-    {
-        RemoveKey(index);
-        AddKey(key);
-    }
-
     /// <summary>Sets a key's tangents to the slope between its neighbours (flat at the ends).</summary>
     public void SmoothTangents(int index)
     {

@@ -7,7 +7,10 @@ namespace Brinewake.Engine;
 /// current <see cref="Skin"/> and tinted by <see cref="Color"/>. Rectangles are GUI pixels (origin top left)
 /// relative to the innermost clip group. Controls draw only in the repaint event; what they draw is
 /// recorded in <see cref="Draws"/> (the desktop host paints that list after the pass, tests read it).
-/// At the start of every event the tint is white, the skin the default one and no group is open.
+/// At the start of every event the tint is white, the skin the default one, no group is open and the scale is 1.
+/// A hook that sets <see cref="Scale"/> draws in GUI units: its rectangles and font sizes are multiplied by the
+/// scale when recorded, the pointer is divided by it, and the screen reads in GUI units until it is set back
+/// to 1 (see <see cref="Screen"/>); the draw list is always in window pixels.
 /// </summary>
 public static class GUI
 {
@@ -29,6 +32,8 @@ public static class GUI
     private static Rect sHotRect;
     private static GuiEventType sEventType = GuiEventType.Repaint;
     private static bool sWarnedGroups;
+    private static bool sWarnedScale;
+    private static float sScale = 1f;
 
     /// <summary>The tint that multiplies every colour drawn (texts and textures alike).</summary>
     public static Color Color { get => sColor; set => sColor = value; }
@@ -39,14 +44,43 @@ public static class GUI
     /// <summary>What the last repaint event drew, in order (later draws lie on top).</summary>
     public static GuiDrawList Draws => sDraws;
 
-    /// <summary>True while a press that began on a button has not been released.</summary>
-    public static bool HasHotControl => sHotControl != 0;
+    /// <summary>
+    /// GUI units to window pixels for what the hooks draw from now on; 1 at the start of every event. Set it
+    /// with no group open (it starts the screen afresh at the new size); a hook that sets it puts 1 back when done.
+    /// </summary>
+    public static float Scale
+    {
+        get => sScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(Scale), value, "The GUI scale must be a positive number.");
+            if (value == sScale) return;
+            if ((sGroupCount > 0 || GuiLayout.OpenGroups > 0) && !sWarnedScale)
+            {
+                sWarnedScale = true;
+                Log.Warning("GUI.Scale was changed inside a clip or layout group; the groups are closed.");
+            }
+            sScale = value;
+            sGroupCount = 0;
+            sOrigin = Vector2.Zero;
+            sClip = new Rect(0f, 0f, ScreenWidth, ScreenHeight);
+            GuiLayout.BeginEvent();
+        }
+    }
 
-    /// <summary>A point relative to the innermost clip group, in screen GUI pixels.</summary>
-    public static Vector2 ToScreen(Vector2 local) => local + sOrigin;
+    /// <summary>Whether the hooks draw at a scale other than 1.</summary>
+    public static bool IsScaled => sScale != 1f;
 
-    /// <summary>A screen GUI point in the innermost clip group's coordinates.</summary>
-    public static Vector2 ToLocal(Vector2 screen) => screen - sOrigin;
+    /// <summary>The screen's width in GUI units at the current scale.</summary>
+    public static float ScreenWidth => Screen.PixelWidth / sScale;
+    /// <summary>The screen's height in GUI units at the current scale.</summary>
+    public static float ScreenHeight => Screen.PixelHeight / sScale;
+
+    internal static int ScreenWidthUnits => Math.Max(1, (int)MathF.Round(ScreenWidth));
+    internal static int ScreenHeightUnits => Math.Max(1, (int)MathF.Round(ScreenHeight));
+
+    /// <summary>A point in window pixels (origin top left) in GUI units.</summary>
+    public static Vector2 PixelsToUnits(Vector2 pixels) => pixels / sScale;
 
     /// <summary>The pointer in the innermost clip group's coordinates.</summary>
     public static Vector2 MousePosition => GuiEvent.Current.MousePosition - sOrigin;
@@ -74,7 +108,7 @@ public static class GUI
         if (sEventType != GuiEventType.Repaint) return;
         var abs = Absolute(position);
         if (!Visible(abs)) return;
-        sDraws.Add(GuiDraw.OfTexture(abs, sClip, texture, texCoords, sColor));
+        Record(GuiDraw.OfTexture(abs, sClip, texture, texCoords, sColor));
     }
 
     // ---------------------------------------------------------------- buttons
@@ -146,9 +180,6 @@ public static class GUI
         sClip = g.Clip;
     }
 
-    /// <summary>The clip rectangle in force, in screen GUI pixels.</summary>
-    public static Rect CurrentClip => sClip;
-
     // ---------------------------------------------------------------- drawing a styled control
 
     private static void DrawControl(Rect position, string? text, Texture2D? image, GuiStyle style, bool hover, bool active)
@@ -158,7 +189,7 @@ public static class GUI
         if (!Visible(abs)) return;
         var state = active ? style.Active : hover ? style.Hover : style.Normal;
         var background = state.Background ?? style.Normal.Background;
-        if (background is not null) sDraws.Add(GuiDraw.OfImage(abs, sClip, background, style.Border, sColor, 1f));
+        if (background is not null) Record(GuiDraw.OfImage(abs, sClip, background, style.Border, sColor, 1f));
 
         var content = style.Padding.Remove(abs);
         if (image is not null)
@@ -169,11 +200,18 @@ public static class GUI
             var imageRect = string.IsNullOrEmpty(text)
                 ? Align(content, size, style.Alignment)
                 : new Rect(content.x, content.y + (content.height - size.Y) * 0.5f, size.X, size.Y);
-            sDraws.Add(GuiDraw.OfTexture(imageRect, sClip, image, new Rect(0f, 0f, 1f, 1f), sColor));
+            Record(GuiDraw.OfTexture(imageRect, sClip, image, new Rect(0f, 0f, 1f, 1f), sColor));
             if (!string.IsNullOrEmpty(text)) content = new Rect(content.x + size.X + 2f, content.y, content.width - size.X - 2f, content.height);
         }
         if (string.IsNullOrEmpty(text)) return;
-        sDraws.Add(GuiDraw.OfText(content, sClip, text, style.EffectiveFont, style.EffectiveFontSize, style.Alignment, style.WordWrap, state.TextColor * sColor));
+        Record(GuiDraw.OfText(content, sClip, text, style.EffectiveFont, style.EffectiveFontSize, style.Alignment, style.WordWrap, state.TextColor * sColor));
+    }
+
+    // Draws are kept in window pixels: a scaled pass's units are turned into pixels here.
+    private static void Record(in GuiDraw d)
+    {
+        if (sScale == 1f) sDraws.Add(d);
+        else sDraws.Add(d.Scaled(sScale, GuiScale.MinTextPixels));
     }
 
     private static Rect Align(Rect r, Vector2 size, TextAnchor anchor)
@@ -217,8 +255,9 @@ public static class GUI
     {
         sControlCounter = 0;
         sGroupCount = 0;
+        sScale = 1f;
         sOrigin = Vector2.Zero;
-        sClip = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        sClip = new Rect(0f, 0f, Screen.PixelWidth, Screen.PixelHeight);
         sColor = Color.White;
         sSkin = null;
     }
@@ -233,6 +272,7 @@ public static class GUI
         }
         if (original == GuiEventType.MouseUp && e.Button == 0) sHotControl = 0;
         sEventType = GuiEventType.Repaint;
+        sScale = 1f;
     }
 
     internal static void ResetState()
@@ -242,6 +282,7 @@ public static class GUI
         sHotControl = 0;
         sEventType = GuiEventType.Repaint;
         sWarnedGroups = false;
+        sWarnedScale = false;
         GuiSkin.ResetDefault();
         GuiLayout.ResetState();
     }

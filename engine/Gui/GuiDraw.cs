@@ -67,6 +67,31 @@ public readonly struct GuiDraw
             WrapWidth = wrap ? MathF.Max(1f, rect.width) : 0f,
         };
 
+    /// <summary>
+    /// This draw from GUI units into window pixels at <paramref name="scale"/>: its rectangles with their
+    /// edges on whole pixels, its frame edges and text scaled, a text no smaller than <paramref name="minFontPixels"/>.
+    /// </summary>
+    internal GuiDraw Scaled(float scale, float minFontPixels)
+    {
+        var d = this;
+        var r = ToPixels(Rect, scale);
+        return d with
+        {
+            Rect = r,
+            Clip = ToPixels(Clip, scale),
+            BorderScale = BorderScale * scale,
+            FontSize = Kind == GuiDrawKind.Text ? MathF.Max(FontSize * scale, minFontPixels) : FontSize,
+            WrapWidth = WrapWidth > 0f ? MathF.Max(1f, r.width) : 0f,
+        };
+    }
+
+    private static Rect ToPixels(Rect r, float scale)
+    {
+        float x0 = MathF.Round(r.x * scale), y0 = MathF.Round(r.y * scale);
+        float x1 = MathF.Round(r.xMax * scale), y1 = MathF.Round(r.yMax * scale);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>The visible part of the rectangle.</summary>
     public Rect ClippedRect
     {

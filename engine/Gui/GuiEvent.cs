@@ -9,8 +9,17 @@ public sealed class GuiEvent
     public static GuiEvent Current { get; internal set; } = new();
 
     public GuiEventType Type { get; internal set; } = GuiEventType.Repaint;
-    /// <summary>Pointer position in GUI pixels (origin top left).</summary>
-    public Vector2 MousePosition { get; internal set; }
+    private Vector2 mPointer;
+
+    /// <summary>Pointer position in GUI units (origin top left): window pixels divided by <see cref="GUI.Scale"/>.</summary>
+    public Vector2 MousePosition
+    {
+        get => GUI.IsScaled ? GUI.PixelsToUnits(mPointer) : mPointer;
+        internal set => mPointer = value;
+    }
+
+    /// <summary>Pointer position in window pixels (origin top left), whatever the scale.</summary>
+    public Vector2 PixelPosition => mPointer;
     /// <summary>Mouse button of a button event: 0 left, 1 right, 2 middle.</summary>
     public int Button { get; internal set; }
     public Key KeyCode { get; internal set; }
@@ -18,7 +27,6 @@ public sealed class GuiEvent
     public Vector2 Delta { get; internal set; }
 
     public bool IsMouse => Type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.ScrollWheel;
-    public bool IsKey => Type == GuiEventType.KeyDown;
 
     /// <summary>Marks the event handled; later hooks see it as used.</summary>
     public void Use() => Type = GuiEventType.Used;

@@ -27,7 +27,6 @@ public static class GuiLayout
     private static readonly GuiContent sTemp = new();
 
     internal static int OpenGroups => sCount;
-    internal static Rect LastRect => sLastRect;
 
     // ---------------------------------------------------------------- areas and groups
 
@@ -182,7 +181,7 @@ public static class GuiLayout
     internal static void BeginEvent()
     {
         sCount = 0;
-        sRoot = new LayoutGroup { Area = new Rect(0f, 0f, Screen.Width, Screen.Height), First = true };
+        sRoot = new LayoutGroup { Area = new Rect(0f, 0f, GUI.ScreenWidth, GUI.ScreenHeight), First = true };
         sLastRect = new Rect(0f, 0f, 1f, 1f);
     }
 

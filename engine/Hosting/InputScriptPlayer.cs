@@ -160,5 +160,5 @@ public sealed class InputScriptPlayer : IInputSource
     }
 
     /// <summary>Whether a GUI point is where the pointer was as this frame's commands began to act.</summary>
-    private bool IsAtFrameStart(Vector2 gui) => new Vector2(gui.X, Screen.Height - gui.Y) == mFrameStart;
+    private bool IsAtFrameStart(Vector2 gui) => new Vector2(gui.X, Screen.PixelHeight - gui.Y) == mFrameStart;
 }

@@ -16,9 +16,9 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => State.MouseDown(button);
     public static bool GetMouseButtonUp(int button) => State.MouseUp(button);
 
-    /// <summary>Pointer position in screen pixels, origin at the bottom left.</summary>
-    public static Vector2 MousePosition => State.Pointer;
-    public static Vector2 MouseDelta => State.PointerDelta;
+    /// <summary>Pointer position in screen pixels, origin at the bottom left (in GUI units inside a scaled GUI pass, as <see cref="Screen"/> is).</summary>
+    public static Vector2 MousePosition => GUI.IsScaled ? GUI.PixelsToUnits(State.Pointer) : State.Pointer;
+    public static Vector2 MouseDelta => GUI.IsScaled ? GUI.PixelsToUnits(State.PointerDelta) : State.PointerDelta;
     /// <summary>Wheel steps this frame, positive away from the user.</summary>
     public static float MouseScroll => State.Scroll;
 

@@ -30,7 +30,7 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin at the bottom left.</summary>
     public Vector2 Pointer => mPointer;
     /// <summary>Pointer position in GUI pixels, origin at the top left.</summary>
-    public Vector2 GuiPointer => new(mPointer.X, Screen.Height - mPointer.Y);
+    public Vector2 GuiPointer => new(mPointer.X, Screen.PixelHeight - mPointer.Y);
     public Vector2 PointerDelta { get; private set; }
     public float Scroll { get; private set; }
     public bool GamepadConnected { get; set; }
@@ -119,7 +119,7 @@ public sealed class InputState
     }
 
     /// <summary>Pointer in GUI pixels, origin top left.</summary>
-    public void SetGuiPointer(Vector2 guiPosition) => SetPointer(new Vector2(guiPosition.X, Screen.Height - guiPosition.Y));
+    public void SetGuiPointer(Vector2 guiPosition) => SetPointer(new Vector2(guiPosition.X, Screen.PixelHeight - guiPosition.Y));
 
     public void SetMouseButton(int button, bool held)
     {

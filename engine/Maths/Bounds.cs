@@ -23,8 +23,5 @@ public struct Bounds
     public readonly bool Contains(Vector3 p) =>
         p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 
-    public readonly bool Intersects(Bounds b) =>
-        min.X <= b.max.X && max.X >= b.min.X && min.Y <= b.max.Y && max.Y >= b.min.Y && min.Z <= b.max.Z && max.Z >= b.min.Z;
-
     public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }

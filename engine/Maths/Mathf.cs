@@ -15,13 +15,10 @@ public static class Mathf
     /// <summary>Interpolates with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     /// <summary>Nearest integer, halves to even (2.5 → 2, 3.5 → 4).</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
     public static float Round(float v) => MathF.Round(v, MidpointRounding.ToEven);
-    public static int FloorToInt(float v) => (int)MathF.Floor(v);
-    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
 
     /// <summary>+1 for zero and positive values, −1 for negative ones.</summary>
     public static float Sign(float v) => v >= 0f ? 1f : -1f;
@@ -33,9 +30,6 @@ public static class Mathf
     public static float Cos(float r) => MathF.Cos(r);
     public static float Atan2(float y, float x) => MathF.Atan2(y, x);
     public static float Pow(float a, float b) => MathF.Pow(a, b);
-
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;
@@ -49,8 +43,6 @@ public static class Mathf
         float d = Repeat(target - current, 360f);
         return d > 180f ? d - 360f : d;
     }
-
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static float SmoothStep(float from, float to, float t)
     {

@@ -17,8 +17,6 @@ public struct Rect : IEquatable<Rect>
     public Vector2 position { readonly get => new(x, y); set { x = value.X; y = value.Y; } }
     public Vector2 size { readonly get => new(width, height); set { width = value.X; height = value.Y; } }
 
-    public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
-
     /// <summary>True when p lies inside, the minimum edges included and the maximum ones excluded.</summary>
     public readonly bool Contains(Vector2 p) => p.X >= xMin && p.X < xMax && p.Y >= yMin && p.Y < yMax;
 

@@ -34,13 +34,6 @@ public static class Vec
         return MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> in degrees, signed by the axis.</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float a = Angle(from, to);
-        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -a : a;
-    }
-
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Mathf.Clamp01(t));
@@ -50,12 +43,6 @@ public static class Vec
         Vector3 d = target - current;
         float m = d.Length();
         return m <= maxDelta || m == 0f ? target : current + d / m * maxDelta;
-    }
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float sq = normal.LengthSquared();
-        return sq < 1e-15f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float max)

@@ -67,11 +67,54 @@ public sealed class MeshCollider : Collider
     {
         if (mTriangles.Length == 0) return "it has no triangles";
         var points = new JVector[mVertices.Length];
-        for (int i = 0; i < points.Length; i++)
-            points[i] = PhysicsMath.ToJ(position + Vector3.Transform(scale * mVertices[i], rotation));
+        for (int i = 0; i < points.Length; i++) points[i] = ShapePoint(mVertices[i], position, rotation, scale);
         var mesh = TriangleMesh.Create<JVector>(points, mTriangles, true);
         // Our own triangles: the library's miss a ray that runs exactly along an edge or through a corner.
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new MeshTriangleShape(mesh, i));
         return into.Count == 0 ? "all its triangles have zero area" : null;
+    }
+
+    /// <summary>A vertex as the collider's shapes hold it.</summary>
+    private static JVector ShapePoint(Vector3 v, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        PhysicsMath.ToJ(position + Vector3.Transform(scale * v, rotation));
+
+    /// <summary>
+    /// A ray (world space, unit direction) against the surface as the physics world would meet it once this collider,
+    /// static and not yet in the world, entered it where it is now: the same triangles (degenerate ones left out),
+    /// the same pose and the same test. The nearest hit beyond 0 and nearer than <paramref name="lambda"/> replaces it.
+    /// </summary>
+    internal bool RaycastAsEntered(in JVector origin, in JVector direction, ref float lambda, out JVector normal)
+    {
+        normal = JVector.Zero;
+        if (mTriangles.Length == 0) return false;
+        var t = Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        var position = JVector.Zero;
+        var orientation = JQuaternion.Identity;
+        if (PhysicsMath.Finite(p) && PhysicsMath.Finite(q))
+        {
+            position = PhysicsMath.ToJ(p);
+            orientation = PhysicsMath.ToJ(q);
+        }
+        var scale = t.LossyScale;
+        var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
+        var localDirection = JVector.ConjugatedTransform(direction, orientation);
+        bool hit = false;
+        for (int i = 0; i + 2 < mTriangles.Length; i += 3)
+        {
+            var a = ShapePoint(mVertices[mTriangles[i]], Vector3.Zero, Quaternion.Identity, scale);
+            var b = ShapePoint(mVertices[mTriangles[i + 1]], Vector3.Zero, Quaternion.Identity, scale);
+            var c = ShapePoint(mVertices[mTriangles[i + 2]], Vector3.Zero, Quaternion.Identity, scale);
+            // The library's mesh leaves out the triangles it finds degenerate.
+            if (MathHelper.CloseToZero((b - a) % (c - a), 1e-12f)) continue;
+            if (!MeshTriangleShape.Intersect(a, b, c, localOrigin, localDirection, out var n, out float l)) continue;
+            if (!(l < lambda) || !(l > 0f)) continue;
+            lambda = l;
+            normal = n;
+            hit = true;
+        }
+        if (hit) normal = JVector.Transform(normal, orientation);
+        return hit;
     }
 }

@@ -30,6 +30,12 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private const float TouchMargin = 0.05f;
 
+    private sealed class TouchOrder : IComparer<Touch>
+    {
+        public static readonly TouchOrder Instance = new();
+        public int Compare(Touch a, Touch b) => a.Key.CompareTo(b.Key);
+    }
+
     private struct Seen
     {
         public int Step;
@@ -175,13 +181,17 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Pairs touching now that were not touching in the steps before have begun. Pairs not found this step but
-    /// still within the margin go on touching; pairs gone for longer than the grace are forgotten.
+    /// Pairs touching now that were not touching in the steps before have begun, in the order of their keys: the
+    /// order the library finds pairs in follows its own bookkeeping (which bodies sleep, what it has pruned),
+    /// and must not decide whose event comes first. Pairs not found this step but still within the margin go on
+    /// touching; pairs gone for longer than the grace are forgotten.
     /// </summary>
     private void CollectBegan()
     {
+        int first = mBegan.Count;
         for (int i = 0; i < mTouches.Count; i++)
             if (mBegin.Contains(mTouches[i].Key)) mBegan.Add(mTouches[i]);
+        if (mBegan.Count - first > 1) mBegan.Sort(first, mBegan.Count - first, TouchOrder.Instance);
         mBegin.Clear();
         mTouches.Clear();
         foreach (var pair in mLastTouch)

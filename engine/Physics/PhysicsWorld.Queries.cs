@@ -16,17 +16,63 @@ internal sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost mSweepPost;
     private int mQueryMask;
 
-    /// <summary>The first collider on the mask's layers that the ray meets within the distance; triggers count.</summary>
+    /// <summary>
+    /// The first collider on the mask's layers that the ray meets within the distance; triggers count.
+    /// Static meshes still waiting to enter the world stay waiting: the ray meets each of them as it would once
+    /// entered, so that a scene placing things on its land as it is built (shore batteries) does not push every
+    /// mesh built so far into the world, and later take out again those of parts it then switches off.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        if (!PrepareQuery(origin, ref direction, maxDistance)) return false;
+        if (!ValidQuery(origin, ref direction, maxDistance)) return false;
+        HoldBackPendingMeshes();
+        Flush();
         mQueryMask = layerMask;
         float reach = MathF.Min(maxDistance, MaxQueryDistance);
-        if (!mWorld!.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(direction), reach, mRayPre, mRayPost,
-                out var proxy, out var normal, out var lambda))
-            return false;
-        return Fill(proxy, origin + direction * lambda, PhysicsMath.ToV(normal), lambda, out hit);
+        var o = PhysicsMath.ToJ(origin);
+        var d = PhysicsMath.ToJ(direction);
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = reach;
+        bool found = mWorld is not null && mColliders.Count > 0 &&
+            mWorld.DynamicTree.RayCast(o, d, reach, mRayPre, mRayPost, out proxy, out normal, out lambda);
+        if (!found) lambda = reach;
+        MeshCollider? waiting = null;
+        for (int i = 0; i < mHeldBack.Count; i++)
+        {
+            var mc = mHeldBack[i];
+            if (!mc.IsLive || (layerMask & (1 << mc.GameObject.Layer)) == 0 || FindOwner(mc) is not null) continue;
+            if (mc.RaycastAsEntered(o, d, ref lambda, out var n)) { waiting = mc; normal = n; }
+        }
+        // Back in the queue, still waiting: the next step brings them in.
+        for (int i = 0; i < mHeldBack.Count; i++) mPending.Add(mHeldBack[i]);
+        mHeldBack.Clear();
+        if (waiting is not null)
+        {
+            hit.Collider = waiting;
+            hit.Point = origin + direction * lambda;
+            hit.Normal = PhysicsMath.ToV(normal);
+            hit.Distance = lambda;
+            return true;
+        }
+        return found && Fill(proxy, origin + direction * lambda, PhysicsMath.ToV(normal), lambda, out hit);
+    }
+
+    private readonly List<MeshCollider> mHeldBack = new();
+
+    /// <summary>Takes out of the queue the static meshes that are not in the world yet (they have no body).</summary>
+    private void HoldBackPendingMeshes()
+    {
+        mHeldBack.Clear();
+        int w = 0;
+        for (int r = 0; r < mPending.Count; r++)
+        {
+            var item = mPending[r];
+            if (item is MeshCollider { mBody: null } mc && (mc.mWorld is null || mc.mWorld == this)) mHeldBack.Add(mc);
+            else mPending[w++] = item;
+        }
+        mPending.RemoveRange(w, mPending.Count - w);
     }
 
     /// <summary>
@@ -50,12 +96,19 @@ internal sealed partial class PhysicsWorld
 
     private bool PrepareQuery(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
+        if (!ValidQuery(origin, ref direction, maxDistance)) return false;
+        Flush();
+        return mWorld is not null && mColliders.Count > 0;
+    }
+
+    /// <summary>A finite origin, a direction that can be made a unit one (it is), and a positive distance.</summary>
+    private static bool ValidQuery(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
         if (!PhysicsMath.Finite(origin) || !PhysicsMath.Finite(direction) || !(maxDistance > 0f)) return false;
         float length = direction.Length();
         if (length < 1e-6f) return false;
         direction /= length;
-        Flush();
-        return mWorld is not null && mColliders.Count > 0;
+        return true;
     }
 
     private static bool Fill(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance, out RaycastHit hit)

@@ -45,16 +45,12 @@ public sealed class PrefsFile : IDiskPrefsBacking
     private bool mFailureReported;
     private bool mOtherWriterReported;
 
-    // The file as this run last read or wrote it, to notice another program replacing it: its length
-    // (-1: no file) and a hash of its bytes; unknown until the first read or write.
-    private bool mKnown;
-    private long mKnownLength;
-    private ulong mKnownHash;
+    // The file as this run last read or wrote it, to notice another program replacing it.
+    private readonly FileFingerprint mKnown = new();
 
     // Reused from save to save, so that saving a large store does not keep the collector busy.
     private readonly ArrayBufferWriter<byte> mContents = new();
     private string[] mKeys = [];
-    private readonly byte[] mChunk = new byte[64 * 1024];
 
     public PrefsFile(string path)
     {
@@ -96,6 +92,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             // A read starts a run of saves afresh: what stood in the way before may have been put right.
             mRefusal = null;
             mFailing = mFailureReported = mOtherWriterReported = false;
+            mKnown.Forget();
             var none = new Dictionary<string, int>(StringComparer.Ordinal);
             if (!TryFindTarget(out string? linkFault))
             {
@@ -109,7 +106,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
                 return none;
             }
             if (PrefsTemporaryFiles.RemoveStale(mTarget) is { } cleanUp) Log.Info(cleanUp);
-            Know(ReadOnlySpan<byte>.Empty, exists: false);
+            mKnown.TakeNone();
             if (kind == FileKind.Missing) return none; // the first run: nothing saved yet
 
             bool readOnly = IsReadOnly(mTarget);
@@ -130,7 +127,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
                 return none;
             }
 
-            if (length <= MaxBytes) Know(bytes, exists: true);
+            if (length <= MaxBytes) mKnown.Take(bytes);
             PrefsContents? contents = length > MaxBytes ? null : PrefsParser.Parse(bytes);
             string? fault = contents is null
                 ? $"it is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes / Megabyte} MB a preferences file may hold, starting \"{LogExcerpt.Quote(bytes)}\""
@@ -178,7 +175,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             return RefuseQuietly($"The preferences file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
 
         string? replaced = null;
-        if (mKnown && !mOtherWriterReported && !IsAsKnown(mTarget))
+        if (!mOtherWriterReported && mKnown.HasChanged(mTarget))
         {
             mOtherWriterReported = true;
             replaced = $"The preferences file {Shown} was changed by another program since this run read or saved it (is a second copy of the game using it?); this run's values replace it.";
@@ -206,7 +203,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             return false;
         }
 
-        Know(mContents.WrittenSpan, exists: true);
+        mKnown.Take(mContents.WrittenSpan);
         if (replaced is not null) note = new Log.Line(LogLevel.Warning, replaced);
         else if (mFailing) note = new Log.Line(LogLevel.Info, $"The preferences were saved to {Shown} again.");
         mFailing = false;
@@ -300,7 +297,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
         try
         {
             File.Move(mTarget, copy);
-            Know(ReadOnlySpan<byte>.Empty, exists: false);
+            mKnown.TakeNone();
             fault = null;
             return true;
         }
@@ -416,41 +413,6 @@ public sealed class PrefsFile : IDiskPrefsBacking
         {
             return $" Its temporary file {LogExcerpt.Clean(path)} was left behind ({LogExcerpt.Clean(e.Message)}); the next start removes it.";
         }
-    }
-
-    private void Know(ReadOnlySpan<byte> bytes, bool exists)
-    {
-        mKnown = true;
-        mKnownLength = exists ? bytes.Length : -1;
-        mKnownHash = Hash(FnvOffset, bytes);
-    }
-
-    /// <summary>Whether the file holds what this run last read or wrote (a file's time stamps are too coarse to tell).</summary>
-    private bool IsAsKnown(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return mKnownLength < 0;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-            if (stream.Length != mKnownLength) return false;
-            ulong hash = FnvOffset;
-            int read;
-            while ((read = stream.Read(mChunk)) > 0) hash = Hash(hash, mChunk.AsSpan(0, read));
-            return hash == mKnownHash;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true; // out of reach for now: the write that follows reports it
-        }
-    }
-
-    private const ulong FnvOffset = 14695981039346656037;
-
-    /// <summary>FNV-1a, continued from <paramref name="hash"/>: the same however the bytes are split.</summary>
-    private static ulong Hash(ulong hash, ReadOnlySpan<byte> bytes)
-    {
-        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211;
-        return hash;
     }
 
     /// <summary>This process's temporary file is held open by another process.</summary>

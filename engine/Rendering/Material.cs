@@ -18,6 +18,11 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, float> mFloats;
     private readonly Dictionary<string, Color> mColors;
     private readonly Dictionary<string, Texture2D?> mTextures;
+    private Color mColor = Color.White;
+    private Texture2D? mMainTexture;
+    private Vector2 mMainTextureScale = Vector2.One;
+    private Vector2 mMainTextureOffset;
+    private bool mDoubleSided;
 
     public Material(Shader shader)
     {
@@ -42,11 +47,11 @@ public sealed class Material : EngineObject
         mShader = source.mShader;
         mName = source.mName;
         mRenderQueue = source.mRenderQueue;
-        Color = source.Color;
-        MainTexture = source.MainTexture;
-        MainTextureScale = source.MainTextureScale;
-        MainTextureOffset = source.MainTextureOffset;
-        DoubleSided = source.DoubleSided;
+        mColor = source.mColor;
+        mMainTexture = source.mMainTexture;
+        mMainTextureScale = source.mMainTextureScale;
+        mMainTextureOffset = source.mMainTextureOffset;
+        mDoubleSided = source.mDoubleSided;
         mFloats = new Dictionary<string, float>(source.mFloats, StringComparer.Ordinal);
         mColors = new Dictionary<string, Color>(source.mColors, StringComparer.Ordinal);
         mTextures = new Dictionary<string, Texture2D?>(source.mTextures, StringComparer.Ordinal);
@@ -54,35 +59,71 @@ public sealed class Material : EngineObject
 
     public override string Name { get => mName; set => mName = value ?? ""; }
 
+    /// <summary>Rises with every change of how the material looks (a value set to what it already is changes nothing).</summary>
+    public int Version { get; private set; }
+
     public Shader Shader
     {
         get => mShader;
-        set => mShader = value ?? throw new ArgumentNullException(nameof(value), "A material needs a shader.");
+        set
+        {
+            var shader = value ?? throw new ArgumentNullException(nameof(value), "A material needs a shader.");
+            if (shader != mShader) Version++;
+            mShader = shader;
+        }
     }
 
     /// <summary>The tint colour ("_Color"); its alpha is the opacity of blended shaders.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => mColor;
+        set { if (value != mColor) Version++; mColor = value; }
+    }
 
     /// <summary>The main texture ("_MainTex"); none draws as white.</summary>
-    public Texture2D? MainTexture { get; set; }
+    public Texture2D? MainTexture
+    {
+        get => mMainTexture;
+        set { if (value != mMainTexture) Version++; mMainTexture = value; }
+    }
 
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
-    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureScale
+    {
+        get => mMainTextureScale;
+        set { if (value != mMainTextureScale) Version++; mMainTextureScale = value; }
+    }
+
+    public Vector2 MainTextureOffset
+    {
+        get => mMainTextureOffset;
+        set { if (value != mMainTextureOffset) Version++; mMainTextureOffset = value; }
+    }
 
     /// <summary>Draws both faces of each triangle (sails, flags, ribbons seen from either side).</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided
+    {
+        get => mDoubleSided;
+        set { if (value != mDoubleSided) Version++; mDoubleSided = value; }
+    }
 
     /// <summary>Draw order; the shader's unless set. Setting −1 returns to the shader's.</summary>
     public int RenderQueue
     {
         get => mRenderQueue >= 0 ? mRenderQueue : mShader.RenderQueue;
-        set => mRenderQueue = value < 0 ? -1 : value;
+        set
+        {
+            int queue = value < 0 ? -1 : value;
+            if (queue != mRenderQueue) Version++;
+            mRenderQueue = queue;
+        }
     }
 
     public void SetFloat(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (mFloats.TryGetValue(name, out float old) && old.Equals(value)) return;
         mFloats[name] = value;
+        Version++;
     }
 
     /// <summary>The property's value; one never set reads the shader's default (0 for most).</summary>
@@ -96,7 +137,11 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(name);
         if (name == ColorProperty) Color = value;
-        else mColors[name] = value;
+        else if (!mColors.TryGetValue(name, out var old) || old != value)
+        {
+            mColors[name] = value;
+            Version++;
+        }
     }
 
     public Color GetColor(string name)
@@ -110,7 +155,11 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(name);
         if (name == MainTextureProperty) MainTexture = texture;
-        else mTextures[name] = texture;
+        else if (!mTextures.TryGetValue(name, out var old) || old != texture)
+        {
+            mTextures[name] = texture;
+            Version++;
+        }
     }
 
     public Texture2D? GetTexture(string name)
@@ -126,6 +175,38 @@ public sealed class Material : EngineObject
         ArgumentNullException.ThrowIfNull(name);
         return name is ColorProperty or MainTextureProperty || mFloats.ContainsKey(name)
             || mColors.ContainsKey(name) || mTextures.ContainsKey(name) || mShader.DefaultFloat(name) != 0f;
+    }
+
+    /// <summary>
+    /// True when the two draw the same: the same shader, queue, sidedness, colours, textures and float values.
+    /// Drawing with either gives the same picture, so surfaces with materials that look alike can be drawn as one.
+    /// </summary>
+    public bool LooksLike(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(this, other)) return true;
+        if (mShader != other.mShader || RenderQueue != other.RenderQueue || mDoubleSided != other.mDoubleSided
+            || mColor != other.mColor || mMainTexture != other.mMainTexture
+            || mMainTextureScale != other.mMainTextureScale || mMainTextureOffset != other.mMainTextureOffset)
+            return false;
+        return SameFloats(this, other) && SameFloats(other, this) && Same(mColors, other.mColors) && Same(mTextures, other.mTextures);
+    }
+
+    // Every float either one sets reads the same from both (an unset one reads the shader's default).
+    private static bool SameFloats(Material a, Material b)
+    {
+        foreach (var kv in a.mFloats)
+            if (!kv.Value.Equals(b.GetFloat(kv.Key))) return false;
+        return true;
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        var compare = EqualityComparer<T>.Default;
+        foreach (var kv in a)
+            if (!b.TryGetValue(kv.Key, out var v) || !compare.Equals(kv.Value, v)) return false;
+        return true;
     }
 
     internal override void DestroyNow() => mDestroyed = true;

@@ -74,6 +74,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>The merged group this renderer is drawn in instead of on its own, or none.</summary>
+    internal StaticBatch? Batch { get; set; }
+
     /// <summary>No shadows are drawn by this renderer's hosts; the switches are kept for scenes that set them.</summary>
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
@@ -84,16 +87,8 @@ public sealed class MeshRenderer : Component
         get
         {
             var m = Mesh;
-            var world = Transform.LocalToWorldMatrix;
             if (m is null) return new Bounds(Transform.Position, Vector3.Zero);
-            var b = m.Bounds;
-            var c = Vector3.Transform(b.center, world);
-            var e = b.extents;
-            var ext = new Vector3(
-                MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
-                MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
-                MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
-            return new Bounds(c, ext * 2f);
+            return DrawList.WorldBox(m.Bounds, Transform.LocalToWorldMatrix);
         }
     }
 

@@ -62,8 +62,6 @@ public sealed class ButtonWidget : Widget
         mHandlers.Add(new Handler(null, null, null, handler));
     }
 
-    public void RemoveAllHandlers() => mHandlers.Clear();
-
     /// <summary>Clicks the button from code: the handlers run when it is interactable, enabled and shown.</summary>
     public void Click()
     {

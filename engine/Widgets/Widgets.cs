@@ -21,8 +21,33 @@ public static class Widgets
     private static int sStamp;
     private static Widget? sPressed;
 
-    /// <summary>Reference pixels to window pixels: the smaller of the window's width and height ratios to 1280 × 720.</summary>
-    public static float Scale => MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+    /// <summary>
+    /// Reference pixels to window pixels: the smaller of the window's width and height ratios to 1280 × 720,
+    /// times the player's interface scale (<see cref="GameSettings.UiScale"/>).
+    /// </summary>
+    public static float Scale => ScaleFor(Screen.PixelWidth, Screen.PixelHeight, GameSettings.UiScale);
+
+    /// <summary>The widgets' scale for a window of this size and a player's interface scale (1 at 100 %).</summary>
+    public static float ScaleFor(float width, float height, float user = 1f) =>
+        MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * user;
+
+    /// <summary>
+    /// Window pixels along the top and bottom edges taken by strips drawn over the widgets (an advertising
+    /// banner) that the layout must keep clear of: widgets at the root lay out in the window less these strips.
+    /// </summary>
+    public static float TopInset { get; set; }
+    public static float BottomInset { get; set; }
+
+    /// <summary>The part of the window the root widgets lay out in: the window less <see cref="TopInset"/> and <see cref="BottomInset"/>.</summary>
+    public static Rect LayoutArea
+    {
+        get
+        {
+            float h = Screen.PixelHeight;
+            float top = Math.Clamp(TopInset, 0f, h * 0.5f), bottom = Math.Clamp(BottomInset, 0f, h * 0.5f);
+            return new Rect(0f, top, Screen.PixelWidth, h - top - bottom);
+        }
+    }
 
     /// <summary>The live widgets in drawing order (bottom first).</summary>
     public static IReadOnlyList<Widget> Ordered
@@ -51,6 +76,8 @@ public static class Widgets
             if (!w.mVisible) continue;
             w.Record(sDraws, w.mScreen, w.mScale, hovered == w, sPressed == w);
         }
+        // Over every widget: the ring around the one with the keyboard and gamepad focus.
+        WidgetFocus.RecordRing(sDraws);
         return sDraws;
     }
 
@@ -69,34 +96,44 @@ public static class Widgets
         return null;
     }
 
-    /// <summary>Whether the pointer is over a widget that takes presses (game code skips its own clicks then).</summary>
-    public static bool IsPointerOverWidget() => TopmostAt(Input.State.GuiPointer) is not null;
+    /// <summary>
+    /// Whether the pointer is over a widget that takes presses, or an <see cref="Overlay"/> is up (game code
+    /// skips its own clicks then).
+    /// </summary>
+    public static bool IsPointerOverWidget() => Overlay.UpThisFrame || TopmostAt(Input.State.GuiPointer) is not null;
 
     internal static void HandleEvent(GuiEvent e)
     {
+        // An overlay takes every pointer event itself, and a press begun before it came up clicks nothing.
+        if (Overlay.UpThisFrame)
+        {
+            sPressed = null;
+            return;
+        }
         switch (e.Type)
         {
             case GuiEventType.Layout:
                 if (sPressed is not null)
                 {
                     if (!sPressed.mLive) sPressed = null;
-                    else if (Input.State.MouseHeld(0)) sPressed.PointerDrag(e.MousePosition);
+                    else if (Input.State.MouseHeld(0)) sPressed.PointerDrag(e.PixelPosition);
                 }
                 break;
             case GuiEventType.MouseDown:
                 if (e.Button != 0 || sLive.Count == 0) break;
-                var hit = TopmostAt(e.MousePosition);
+                var hit = TopmostAt(e.PixelPosition);
+                WidgetFocus.PointerPressed(hit);
                 if (hit is null) break;
                 e.Use();
                 sPressed = hit;
-                hit.PointerDown(e.MousePosition);
+                hit.PointerDown(e.PixelPosition);
                 break;
             case GuiEventType.MouseUp:
                 if (e.Button != 0 || sPressed is null) break;
                 var pressed = sPressed;
                 sPressed = null;
                 e.Use();
-                if (pressed.mLive) pressed.PointerUp(e.MousePosition, TopmostAt(e.MousePosition) == pressed);
+                if (pressed.mLive) pressed.PointerUp(e.PixelPosition, TopmostAt(e.PixelPosition) == pressed);
                 break;
         }
     }
@@ -166,7 +203,7 @@ public static class Widgets
         }
         else
         {
-            parentScreen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+            parentScreen = LayoutArea;
             parentRef = new Vector2(ReferenceWidth, ReferenceHeight);
             scale = Scale;
         }
@@ -179,7 +216,7 @@ public static class Widgets
             if (p.Z <= 0f) { w.mVisible = false; w.mScreen = default; w.mRefSize = r.size; return; }
             float k = Mathf.Clamp(w.WorldDistance / p.Z, 0.05f, 4f);
             scale *= k;
-            var centre = new Vector2(p.X + r.x * scale, Screen.Height - p.Y + r.y * scale);
+            var centre = new Vector2(p.X + r.x * scale, Screen.PixelHeight - p.Y + r.y * scale);
             w.mScreen = new Rect(centre.X - r.width * scale * 0.5f, centre.Y - r.height * scale * 0.5f, r.width * scale, r.height * scale);
             w.mRefSize = r.size;
             w.mScale = scale;
@@ -222,10 +259,11 @@ public static class Widgets
 
     internal static void AddText(GuiDrawList list, Rect rect, string text, Font? font, float size, TextAnchor alignment, bool wrap, Color color)
     {
-        if (!string.IsNullOrEmpty(text)) list.Add(GuiDraw.OfText(rect, ScreenClip, text, font, size, alignment, wrap, color));
+        // However small the window, no text is drawn below the readable floor.
+        if (!string.IsNullOrEmpty(text)) list.Add(GuiDraw.OfText(rect, ScreenClip, text, font, MathF.Max(size, GuiScale.MinTextPixels), alignment, wrap, color));
     }
 
-    private static Rect ScreenClip => new(0f, 0f, Screen.Width, Screen.Height);
+    private static Rect ScreenClip => new(0f, 0f, Screen.PixelWidth, Screen.PixelHeight);
 
     internal static void ResetState()
     {
@@ -234,5 +272,8 @@ public static class Widgets
         sDraws.Clear();
         sDirty = false;
         sPressed = null;
+        TopInset = BottomInset = 0f;
+        WidgetFocus.ResetState();
+        Overlay.ResetState();
     }
 }

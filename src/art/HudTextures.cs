@@ -14,11 +14,11 @@ public static class HudTextures
     /// <summary>Edge width in texture pixels of the panel and button frames (their nine-slice border).</summary>
     public const int FrameBorder = 14;
 
-    public static readonly Color Gold = new(0.96f, 0.8f, 0.4f, 1f);
+    /// <summary>The theme's gold, for the battle display's titles and labels.</summary>
+    public static readonly Color Gold = Gui.Theme.Gold;
     public static readonly Color PaleGold = new(1f, 0.92f, 0.7f, 1f);
-    public static readonly Color Navy = new(0.04f, 0.08f, 0.16f, 1f);
 
-    private static Texture2D? sPanel, sPrimary, sSecondary, sDanger, sGloss, sRing, sDisc, sCannon, sPause, sBuoy, sBarrel, sCoin, sRule;
+    private static Texture2D? sPanel, sPrimary, sSecondary, sGloss, sRing, sDisc, sCannon, sPause, sBuoy, sBarrel, sCoin, sRule;
 
     /// <summary>A dark translucent navy plate with a gold rim and rounded corners (border <see cref="FrameBorder"/>).</summary>
     public static Texture2D Panel => sPanel ??= Frame("hud panel", new Color(0.05f, 0.1f, 0.19f, 0.93f), new Color(0.03f, 0.06f, 0.12f, 0.93f));
@@ -28,9 +28,6 @@ public static class HudTextures
 
     /// <summary>The face of the other buttons: navy.</summary>
     public static Texture2D SecondaryButton => sSecondary ??= Frame("hud button", new Color(0.2f, 0.3f, 0.46f, 1f), new Color(0.09f, 0.15f, 0.28f, 1f));
-
-    /// <summary>A brick-red face, for leaving a level.</summary>
-    public static Texture2D DangerButton => sDanger ??= Frame("hud button danger", new Color(0.58f, 0.2f, 0.16f, 1f), new Color(0.34f, 0.09f, 0.08f, 1f));
 
     /// <summary>A white strip lit from above, tinted for bar fills and tracks.</summary>
     public static Texture2D Gloss => sGloss ??= Make(4, 32, "hud gloss", static (u, v) =>

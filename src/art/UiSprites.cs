@@ -29,6 +29,51 @@ public static class UiSprites
     public static Texture2D Lock => sLock ??= MakeLock();
     /// <summary>A soft white spot, fading to nothing at its rim: behind titles and highlights.</summary>
     public static Texture2D Glow => sGlow ??= MakeGlow();
+    /// <summary>A dark, recessed cell with a faint light edge, for the items of a grid (nine-slice edge <see cref="CellBorder"/>).</summary>
+    public static Texture2D Cell => sCell ??= MakeCell();
+
+    /// <summary>Nine-slice edge of <see cref="Cell"/> in texture pixels.</summary>
+    public const int CellBorder = 6;
+
+    private static Texture2D? sCell;
+
+    /// <summary>A copy of <paramref name="source"/> with every pixel's colour multiplied by <paramref name="tint"/> (for faces whose tint is fixed).</summary>
+    public static Texture2D Tinted(Texture2D source, Color tint, string name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var t = New(source.Width, source.Height, name);
+        t.FilterMode = source.FilterMode;
+        for (int y = 0; y < source.Height; y++)
+            for (int x = 0; x < source.Width; x++)
+            {
+                var c = source.GetPixel(x, y);
+                t.SetPixel(x, y, new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D MakeCell()
+    {
+        const int n = 24;
+        var t = New(n, n, "cell");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = RoundBox(p, new Vector2(n * 0.5f), new Vector2(n * 0.5f - 0.5f), 4f);
+                float inside = Coverage(d);
+                if (inside <= 0f) { t.SetPixel(x, y, Color.Clear); continue; }
+                float v = y / (float)(n - 1);
+                // Darker at the top, as a hollow lit from above; a thin pale line at the rim.
+                var fill = new Color(0.02f + 0.02f * v, 0.04f + 0.03f * v, 0.08f + 0.04f * v, 0.72f);
+                var c = Mix(fill, new Color(0.55f, 0.62f, 0.72f, 0.55f), Coverage(MathF.Abs(d + 0.9f) - 0.6f));
+                c.a *= inside;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
 
     private static Texture2D MakePanel()
     {

@@ -33,7 +33,7 @@ public class ShipOrbit : Behaviour
 
     /// <summary>The ship; nothing happens while it is unset.</summary>
     public ShipController? control;
-    /// <summary>Scales all view input.</summary>
+    /// <summary>Scales all view input (the player's turning speed in the settings multiplies it).</summary>
     public float sensitivity = 1f;
     /// <summary>Lower and upper limit of the view's pitch offset, in degrees.</summary>
     public Vector2 horizontalTiltRange = new(-20f, 20f);
@@ -84,9 +84,10 @@ public class ShipOrbit : Behaviour
         else if (mInput.LengthSquared() > 0f)
         {
             if (!held) mIdle = 0f;
+            // The player's turning speed and inverted directions (the settings) over the rig's own sensitivity.
             float step = dt * sensitivity * gain;
-            mOffset.X = Wrap180(mOffset.X + step * mInput.X);
-            mOffset.Y = Mathf.Clamp(mOffset.Y + step * mInput.Y, horizontalTiltRange.X, horizontalTiltRange.Y);
+            mOffset.X = Wrap180(mOffset.X + step * CameraControls.TurnX * mInput.X);
+            mOffset.Y = Mathf.Clamp(mOffset.Y + step * CameraControls.TurnY * mInput.Y, horizontalTiltRange.X, horizontalTiltRange.Y);
             if (!Application.IsEditor && held && mOffset.Length() > 10f) TouchInput.CursorVisible = false;
         }
 

@@ -36,6 +36,7 @@ public class Cannon : Behaviour
     private GameShip? mStats;
     private float mFireTime;          // game time of the pending shot; 0 = none pending
     private float mRechargeTime;      // orders are taken once the game time is past this
+    private float mReloadSeconds;     // how long the reload under way takes in all
     private Collider[]? mColliders;   // the firing ship's own colliders, which its balls pass through
     private Vector3 mFiringDir;
     private float mFiringPitch;
@@ -52,6 +53,11 @@ public class Cannon : Behaviour
 
     /// <summary>Whether an accepted order is waiting for its reaction time.</summary>
     internal bool shotPending => mFireTime != 0f;
+
+    /// <summary>How far the reload has come, 0 to 1: 0 from the accepted order through the shot, 1 once orders are taken again.</summary>
+    public float reloadShare => mFireTime != 0f ? 0f
+        : Time.GameTime > mRechargeTime ? 1f
+        : mReloadSeconds > 0f ? MathF.Min(0.999f, Mathf.Clamp01(1f - (mRechargeTime - Time.GameTime) / mReloadSeconds)) : 0f;
 
     /// <summary>
     /// How far a ball launched at <see cref="maxPitch"/> and <see cref="initialVelocity"/> flies before it
@@ -120,6 +126,7 @@ public class Cannon : Behaviour
     {
         mFireTime = 0f;
         mRechargeTime = Time.GameTime + rechargeTime * Mathf.Lerp(0.8f, 1.2f, Rng.Value);
+        mReloadSeconds = mRechargeTime - Time.GameTime;
         if (cannonballPrefab is null) return;
 
         var trans = mTrans!;

@@ -29,6 +29,11 @@ public sealed class PathFollower : Behaviour
     public Vector3 offset;
     /// <summary>World units per second at which a ship pushed off its path closes back onto it.</summary>
     public float offsetRecovery = 1.5f;
+    /// <summary>
+    /// While set another behaviour sails the ship (a pirate closing with the player): the follower neither moves
+    /// it nor counts distance, and pushes are left to that behaviour. <see cref="Rejoin"/> hands it back.
+    /// </summary>
+    public bool held;
 
     /// <summary>The farthest a ship is put beside its path, world units.</summary>
     public const float MaxOffset = 12f;
@@ -49,7 +54,7 @@ public sealed class PathFollower : Behaviour
 
     protected override void Update()
     {
-        if (Exists(followedPath))
+        if (!held && Exists(followedPath))
         {
             float dt = Time.DeltaTime;
             distanceTravelled += speed * dt;
@@ -68,6 +73,7 @@ public sealed class PathFollower : Behaviour
     /// </summary>
     internal void PushedBy(Vector3 delta)
     {
+        if (held) return;
         var t = Transform;
         var fwd = t.Forward;
         fwd = Vec.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
@@ -81,6 +87,20 @@ public sealed class PathFollower : Behaviour
             t.Position += starboard;
         }
         offset = Vec.ClampMagnitude(offset + across, MaxOffset);
+    }
+
+    /// <summary>
+    /// Takes the ship back from whatever sailed it: it carries on from the path's point nearest to it, and the
+    /// gap between the two eases away as after a push (at most <see cref="MaxOffset"/> of it is kept).
+    /// </summary>
+    public void Rejoin()
+    {
+        held = false;
+        if (!Exists(followedPath)) return;
+        var p = Transform.Position;
+        distanceTravelled = followedPath!.GetClosestDistanceAlongPath(p);
+        var gap = p - followedPath.GetPointAtDistance(distanceTravelled, endOfPathInstruction);
+        offset = Vec.ClampMagnitude(new Vector3(gap.X, 0f, gap.Z), MaxOffset);
     }
 
     /// <summary>The path was edited: continue from its point nearest to the ship.</summary>

@@ -16,8 +16,13 @@ public static class LevelDefinitions
     /// <summary>The kinds of pirate ship.</summary>
     public enum PirateKind { Sloop, Brig, Frigate }
 
-    /// <summary>A pirate sailing <see cref="Route"/> (closed loops run round for ever) at <see cref="Speed"/>, starting <see cref="Start"/> along it.</summary>
-    public sealed record Pirate(PirateKind Kind, float Speed, Vector3[] Route, bool Closed = true, float Start = 0f);
+    /// <summary>
+    /// A pirate sailing <see cref="Route"/> (closed loops run round for ever) at <see cref="Speed"/>, starting
+    /// <see cref="Start"/> along it. With an <see cref="Engage"/> range it leaves the route to make passes at the
+    /// player who comes that close (0: it keeps to the route); <see cref="Hits"/> is how many of the player's balls
+    /// in its hull sink it (0: as many as its kind's hull takes).
+    /// </summary>
+    public sealed record Pirate(PirateKind Kind, float Speed, Vector3[] Route, bool Closed = true, float Start = 0f, float Engage = 0f, int Hits = 0);
 
     /// <summary>A shore battery: the player within <see cref="Range"/> draws a ball about every <see cref="Interval"/> seconds.</summary>
     public sealed record Turret(Vector3 Position, float Range, float Interval, float ShotSpeed = 36f, float Health = 80f);
@@ -31,7 +36,11 @@ public static class LevelDefinitions
     /// <summary>A pickup ("Fuel", "LifeBuoy") or a hazard ("Demage", "Env", "gameover"; <see cref="Radius"/> sizes the last two).</summary>
     public sealed record Item(string Tag, Vector3 Position, float Radius = 5f);
 
-    /// <summary>One battle.</summary>
+    /// <summary>
+    /// One battle. <see cref="Par"/> is the target time in seconds from "Set sail" that a win within earns a
+    /// star; <see cref="Firepower"/> scales what each of the pirates' balls deals (1: a standard ball's damage;
+    /// below 1 lighter guns, above 1 heavier).
+    /// </summary>
     public sealed record Level(
         string Name,
         string Objective,
@@ -42,7 +51,18 @@ public static class LevelDefinitions
         Turret[] Turrets,
         Island[] Islands,
         Shoal[] Shallows,
-        Item[] Items);
+        Item[] Items,
+        float Par = DefaultPar,
+        float Firepower = 1f);
+
+    /// <summary>The target time of a battle that names none, seconds.</summary>
+    public const float DefaultPar = 180f;
+
+    /// <summary>
+    /// The fewest hits a pirate may be given: fewer would put its hull under the mark at which a ship burns
+    /// (<c>GameShip.FireHealth</c>) before it has been hit at all.
+    /// </summary>
+    public const int MinHits = 9;
 
     private static readonly List<Level> sLevels = new(Build());
 
@@ -94,20 +114,24 @@ public static class LevelDefinitions
         return points;
     }
 
-    private static Pirate Sloop(float speed, Vector3[] route, float start = 0f) => new(PirateKind.Sloop, speed, route, true, start);
-    private static Pirate Brig(float speed, Vector3[] route, float start = 0f) => new(PirateKind.Brig, speed, route, true, start);
-    private static Pirate Frigate(float speed, Vector3[] route, float start = 0f) => new(PirateKind.Frigate, speed, route, true, start);
+    private static Pirate Sloop(float speed, Vector3[] route, float start = 0f, float engage = 0f, int hits = 0) =>
+        new(PirateKind.Sloop, speed, route, true, start, engage, hits);
+    private static Pirate Brig(float speed, Vector3[] route, float start = 0f, float engage = 0f, int hits = 0) =>
+        new(PirateKind.Brig, speed, route, true, start, engage, hits);
+    private static Pirate Frigate(float speed, Vector3[] route, float start = 0f, float engage = 0f, int hits = 0) =>
+        new(PirateKind.Frigate, speed, route, true, start, engage, hits);
 
     private static Level[] Build() => new[]
     {
-        // 1: open water, two slow sloops, one battery on a lone island.
+        // 1: open water, two sloops patrolling across the course north that come about to meet the player,
+        // one battery on a lone island off to the east.
         new Level("Calm Waters",
             "Two pirate sloops are raiding the fishing grounds. Sink 2 pirate ships.",
             2, P(0f, -90f), 0f,
             new[]
             {
-                Sloop(2.5f, Oval(-35f, 10f, 32f, 22f)),
-                Sloop(2.5f, Oval(20f, 75f, 30f, 18f), 60f),
+                Sloop(2.5f, Oval(-10f, -20f, 34f, 14f), 0f, 55f, 9),
+                Sloop(2.5f, Oval(10f, 85f, 34f, 16f), 60f, 55f, 9),
             },
             new[] { new Turret(P(82f, 18f), 50f, 3.5f) },
             new[] { new Island(P(85f, 20f), 13f, 4f, 7f, 3) },
@@ -116,10 +140,11 @@ public static class LevelDefinitions
             {
                 new Item("Fuel", P(-12f, -48f)),
                 new Item("LifeBuoy", P(30f, -30f)),
-                new Item("Demage", P(4f, -62f)),
-                new Item("Env", P(-55f, -45f), 6f),
-                new Item("gameover", P(50f, 30f), 5f),
-            }),
+                new Item("Demage", P(-34f, -66f)),
+                new Item("Env", P(-62f, -48f), 6f),
+                new Item("gameover", P(62f, -22f), 5f),
+            },
+            Par: 90f, Firepower: 1f),
 
         // 2: a sloop and a brig either side of an island with a battery.
         new Level("The Lookout",
@@ -127,8 +152,8 @@ public static class LevelDefinitions
             2, P(0f, -95f), 0f,
             new[]
             {
-                Sloop(3f, Oval(-60f, 35f, 28f, 30f)),
-                Brig(2.8f, Oval(60f, 45f, 28f, 26f), 40f),
+                Sloop(3f, Oval(-60f, 35f, 28f, 30f), 0f, 55f, 8),
+                Brig(2.8f, Oval(60f, 45f, 28f, 26f), 40f, 50f, 11),
             },
             new[] { new Turret(P(2f, 40f), 55f, 3f) },
             new[] { new Island(P(0f, 40f), 15f, 5f, 8f, 7) },
@@ -149,9 +174,9 @@ public static class LevelDefinitions
             3, P(0f, -100f), 0f,
             new[]
             {
-                Sloop(3.5f, Oval(0f, 25f, 22f, 30f)),
-                Sloop(3.5f, Oval(-75f, 70f, 25f, 25f), 30f),
-                Brig(3f, Oval(75f, 75f, 25f, 22f), 50f),
+                Sloop(3.5f, Oval(0f, 25f, 22f, 30f), 0f, 55f, 8),
+                Sloop(3.5f, Oval(-75f, 70f, 25f, 25f), 30f, 55f, 8),
+                Brig(3f, Oval(75f, 75f, 25f, 22f), 50f, 50f, 12),
             },
             new[]
             {
@@ -181,10 +206,10 @@ public static class LevelDefinitions
             3, P(0f, -110f), 0f,
             new[]
             {
-                Sloop(3.5f, new[] { P(0f, -30f), P(4f, 10f), P(-4f, 50f), P(0f, 80f), P(-4f, 40f), P(4f, 0f) }),
-                Brig(3.2f, Oval(-70f, 110f, 26f, 20f)),
-                Sloop(3.8f, Oval(70f, 110f, 26f, 20f), 40f),
-                Brig(3f, Oval(0f, 135f, 30f, 16f), 70f),
+                Sloop(3.5f, new[] { P(0f, -30f), P(4f, 10f), P(-4f, 50f), P(0f, 80f), P(-4f, 40f), P(4f, 0f) }, 0f, 50f, 9),
+                Brig(3.2f, Oval(-70f, 110f, 26f, 20f), 0f, 50f, 12),
+                Sloop(3.8f, Oval(70f, 110f, 26f, 20f), 40f, 50f, 9),
+                Brig(3f, Oval(0f, 135f, 30f, 16f), 70f, 45f, 12),
             },
             new[]
             {
@@ -215,10 +240,10 @@ public static class LevelDefinitions
             4, P(0f, -110f), 0f,
             new[]
             {
-                Brig(3.8f, Oval(0f, 40f, 35f, 24f)),
-                Sloop(4.2f, Oval(-80f, 30f, 22f, 35f), 30f),
-                Sloop(4.2f, Oval(80f, 30f, 22f, 35f), 60f),
-                Brig(3.5f, Oval(0f, 125f, 40f, 18f), 20f),
+                Brig(3.8f, Oval(0f, 40f, 35f, 24f), 0f, 55f, 13),
+                Sloop(4.2f, Oval(-80f, 30f, 22f, 35f), 30f, 50f, 9),
+                Sloop(4.2f, Oval(80f, 30f, 22f, 35f), 60f, 50f, 9),
+                Brig(3.5f, Oval(0f, 125f, 40f, 18f), 20f, 45f, 13),
             },
             new[]
             {
@@ -251,11 +276,11 @@ public static class LevelDefinitions
             4, P(0f, -120f), 0f,
             new[]
             {
-                Sloop(4.5f, Oval(0f, 0f, 24f, 24f)),
-                Brig(4f, Oval(-88f, 55f, 22f, 22f), 20f),
-                Brig(4f, Oval(88f, 55f, 22f, 22f), 50f),
-                Sloop(4.8f, Oval(0f, 100f, 30f, 20f), 10f),
-                Sloop(4.5f, Oval(-85f, -60f, 22f, 20f), 40f),
+                Sloop(4.5f, Oval(0f, 0f, 24f, 24f), 0f, 50f, 9),
+                Brig(4f, Oval(-88f, 55f, 22f, 22f), 20f, 50f, 13),
+                Brig(4f, Oval(88f, 55f, 22f, 22f), 50f, 50f, 13),
+                Sloop(4.8f, Oval(0f, 100f, 30f, 20f), 10f, 50f, 9),
+                Sloop(4.5f, Oval(-85f, -60f, 22f, 20f), 40f, 45f, 9),
             },
             new[]
             {
@@ -290,11 +315,11 @@ public static class LevelDefinitions
             5, P(0f, -130f), 0f,
             new[]
             {
-                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12)),
-                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 190f),
-                Sloop(5f, Oval(-95f, -40f, 22f, 28f), 30f),
-                Sloop(5f, Oval(95f, -40f, 22f, 28f), 60f),
-                Frigate(3.6f, Oval(0f, 140f, 45f, 18f)),
+                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 0f, 55f, 14),
+                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 190f, 55f, 14),
+                Sloop(5f, Oval(-95f, -40f, 22f, 28f), 30f, 50f, 9),
+                Sloop(5f, Oval(95f, -40f, 22f, 28f), 60f, 50f, 9),
+                Frigate(3.6f, Oval(0f, 140f, 45f, 18f), 0f, 50f, 20),
             },
             new[]
             {
@@ -329,12 +354,12 @@ public static class LevelDefinitions
             5, P(0f, -130f), 0f,
             new[]
             {
-                Sloop(5.2f, Oval(0f, -20f, 30f, 20f)),
-                Brig(4.8f, Oval(-96f, 30f, 20f, 34f), 10f),
-                Brig(4.8f, Oval(96f, 30f, 20f, 34f), 70f),
-                Sloop(5.5f, Oval(0f, 70f, 34f, 18f), 20f),
-                Frigate(4f, Oval(-40f, 140f, 30f, 16f)),
-                Sloop(5.2f, Oval(50f, 140f, 26f, 16f), 50f),
+                Sloop(5.2f, Oval(0f, -20f, 30f, 20f), 0f, 50f, 10),
+                Brig(4.8f, Oval(-96f, 30f, 20f, 34f), 10f, 50f, 14),
+                Brig(4.8f, Oval(96f, 30f, 20f, 34f), 70f, 50f, 14),
+                Sloop(5.5f, Oval(0f, 70f, 34f, 18f), 20f, 50f, 10),
+                Frigate(4f, Oval(-40f, 140f, 30f, 16f), 0f, 45f, 22),
+                Sloop(5.2f, Oval(50f, 140f, 26f, 16f), 50f, 50f, 10),
             },
             new[]
             {
@@ -375,13 +400,13 @@ public static class LevelDefinitions
             6, P(0f, -140f), 0f,
             new[]
             {
-                new Pirate(PirateKind.Brig, 5f, new[] { P(-90f, 30f), P(90f, 30f) }, false),
-                new Pirate(PirateKind.Brig, 5f, new[] { P(90f, 50f), P(-90f, 50f) }, false),
-                Sloop(5.8f, Oval(-70f, -50f, 24f, 26f)),
-                Sloop(5.8f, Oval(70f, -50f, 24f, 26f), 50f),
-                Frigate(4.2f, Oval(0f, 100f, 50f, 20f, 10)),
-                Sloop(6f, Oval(0f, -40f, 20f, 16f), 20f),
-                Brig(4.8f, Oval(0f, 155f, 50f, 14f, 10), 40f),
+                new Pirate(PirateKind.Brig, 5f, new[] { P(-90f, 30f), P(90f, 30f) }, false, 0f, 50f, 14),
+                new Pirate(PirateKind.Brig, 5f, new[] { P(90f, 50f), P(-90f, 50f) }, false, 0f, 50f, 14),
+                Sloop(5.8f, Oval(-70f, -50f, 24f, 26f), 0f, 50f, 10),
+                Sloop(5.8f, Oval(70f, -50f, 24f, 26f), 50f, 50f, 10),
+                Frigate(4.2f, Oval(0f, 100f, 50f, 20f, 10), 0f, 45f, 22),
+                Sloop(6f, Oval(0f, -40f, 20f, 16f), 20f, 50f, 10),
+                Brig(4.8f, Oval(0f, 155f, 50f, 14f, 10), 40f, 45f, 14),
             },
             new[]
             {
@@ -426,15 +451,15 @@ public static class LevelDefinitions
             8, P(0f, -150f), 0f,
             new[]
             {
-                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10)),
-                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 150f),
-                Brig(5.2f, Oval(-100f, -40f, 25f, 35f), 10f),
-                Brig(5.2f, Oval(100f, -40f, 25f, 35f), 60f),
-                Sloop(6f, Oval(-45f, -85f, 22f, 14f)),
-                Sloop(6f, Oval(45f, -85f, 22f, 14f), 40f),
-                Brig(5f, Oval(-95f, 110f, 28f, 22f), 30f),
-                Brig(5f, Oval(95f, 110f, 28f, 22f), 70f),
-                Frigate(4f, Oval(0f, 150f, 50f, 18f, 10), 20f),
+                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 0f, 50f, 22),
+                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 150f, 50f, 22),
+                Brig(5.2f, Oval(-100f, -40f, 25f, 35f), 10f, 50f, 14),
+                Brig(5.2f, Oval(100f, -40f, 25f, 35f), 60f, 50f, 14),
+                Sloop(6f, Oval(-45f, -85f, 22f, 14f), 0f, 50f, 10),
+                Sloop(6f, Oval(45f, -85f, 22f, 14f), 40f, 50f, 10),
+                Brig(5f, Oval(-95f, 110f, 28f, 22f), 30f, 45f, 14),
+                Brig(5f, Oval(95f, 110f, 28f, 22f), 70f, 45f, 14),
+                Frigate(4f, Oval(0f, 150f, 50f, 18f, 10), 20f, 45f, 22),
             },
             new[]
             {

@@ -7,6 +7,10 @@ namespace Brinewake.Content;
 /// The strategy mode's archipelago: the goods traded there, the towns on their islands with what each
 /// makes and wants, and the shoals that lie across the straight ways between towns. Farms lie in the west,
 /// mines and forges in the east and a market in the middle, so that every town sells to a neighbour.
+/// The sizes are set for the ship kinds (<see cref="TradeShipKinds"/>): a town's stock of a good it exports
+/// settles near four times its production, so a thin trade fills a sloop's hold, the busy ways between the
+/// farms and their neighbours a cog's or a brig's, and the long haul of timber and tools between
+/// Thornwick's forests and Anvil Bay's forges a galleon's.
 /// </summary>
 public static class StrategyMap
 {
@@ -46,15 +50,15 @@ public static class StrategyMap
 
     public static IReadOnlyList<TownSite> Towns { get; } = new TownSite[]
     {
-        new("Saltmere", -78f, -18f, 8.5f, 3.0f, 10f, 12, Make(("Wheat", 8), ("Food", -3), ("Wood", 2), ("Tools", -3))),
-        new("Harrowby", -40f, -50f, 7.5f, 2.6f, 95f, 14, Make(("Wheat", -6), ("Food", 8), ("Wood", -2), ("Tools", -2))),
-        new("Thornwick", -64f, 30f, 9f, 4.2f, -25f, 8, Make(("Wheat", 3), ("Food", -4), ("Wood", 8), ("Iron", -1), ("Tools", -3))),
-        new("Gullcove", -12f, 6f, 8f, 2.8f, -10f, 16, Make(("Wheat", 2), ("Food", 4), ("Wood", -2), ("Coal", -3), ("Iron", -2), ("Tools", -4))),
-        new("Marrowgate", -20f, 58f, 7.5f, 2.6f, -80f, 11, Make(("Wheat", 5), ("Food", -3), ("Ore", 2), ("Iron", -3), ("Tools", -2))),
-        new("Blackcombe", 22f, -44f, 8f, 4.5f, 100f, 9, Make(("Food", -5), ("Wood", -3), ("Coal", 8), ("Ore", 3))),
-        new("Redcliff", 74f, -30f, 7.5f, 4.8f, 150f, 8, Make(("Food", -4), ("Coal", -2), ("Ore", 8), ("Tools", -3))),
-        new("Ironhold", 40f, 20f, 8f, 3.4f, -40f, 12, Make(("Food", -3), ("Coal", -6), ("Ore", -6), ("Iron", 6))),
-        new("Anvil Bay", 80f, 44f, 8.5f, 3.2f, 215f, 13, Make(("Food", -2), ("Wood", -4), ("Iron", -5), ("Tools", 6))),
+        new("Saltmere", -78f, -18f, 8.5f, 3.0f, 10f, 12, Make(("Wheat", 20), ("Food", -8), ("Wood", 8), ("Tools", -12))),
+        new("Harrowby", -40f, -50f, 7.5f, 2.6f, 95f, 14, Make(("Wheat", -16), ("Food", 24), ("Wood", -8), ("Tools", -8))),
+        new("Thornwick", -64f, 30f, 9f, 4.2f, -25f, 8, Make(("Wheat", 12), ("Food", -16), ("Wood", 48), ("Iron", -4), ("Tools", -24))),
+        new("Gullcove", -12f, 6f, 8f, 2.8f, -10f, 16, Make(("Wheat", 8), ("Food", 16), ("Wood", -8), ("Coal", -12), ("Iron", -8), ("Tools", -16))),
+        new("Marrowgate", -20f, 58f, 7.5f, 2.6f, -80f, 11, Make(("Wheat", 20), ("Food", -12), ("Ore", 8), ("Iron", -12), ("Tools", -8))),
+        new("Blackcombe", 22f, -44f, 8f, 4.5f, 100f, 9, Make(("Food", -20), ("Wood", -12), ("Coal", 32), ("Ore", 12))),
+        new("Redcliff", 74f, -30f, 7.5f, 4.8f, 150f, 8, Make(("Food", -16), ("Coal", -8), ("Ore", 32), ("Tools", -12))),
+        new("Ironhold", 40f, 20f, 8f, 3.4f, -40f, 12, Make(("Food", -12), ("Coal", -24), ("Ore", -24), ("Iron", 24))),
+        new("Anvil Bay", 80f, 44f, 8.5f, 3.2f, 215f, 13, Make(("Food", -8), ("Wood", -40), ("Iron", -20), ("Tools", 40))),
     };
 
     public static IReadOnlyList<ShoalSite> Shoals { get; } = new ShoalSite[]

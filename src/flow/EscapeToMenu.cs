@@ -1,23 +1,49 @@
 using Brinewake.Engine;
 using Brinewake.Platform;
 using Brinewake.Scenes;
+using Brinewake.Trade;
 
 namespace Brinewake.Flow;
 
-/// <summary>Escape (the phone's back key) leaves the scene for the menu.</summary>
+/// <summary>
+/// Escape (the phone's back key) backs out one level: an open town window or the ledger closes first; with
+/// none open it leaves the scene for the menu, <see cref="onLeave"/> running first, so nothing is lost on the way.
+/// </summary>
 public class EscapeToMenu : Behaviour
 {
     /// <summary>The scene Escape loads.</summary>
     public string menuScene = "MainMenu";
 
+    /// <summary>Runs before the menu is loaded (the strategy mode saves its campaign here).</summary>
+    public Action? onLeave;
+
     protected override void Update()
     {
-        if (!TouchInput.GetKeyDown(Key.Escape)) return;
+        if (!Bindings.BackDown()) return;
+        if (CloseWindow()) return;
         if (SceneManager.IndexOf(menuScene) < 0)
         {
             Log.Warning($"Escape has nowhere to go: there is no scene \"{menuScene}\" in the build list.");
             return;
         }
+        onLeave?.Invoke();
         SceneManager.LoadScene(menuScene);
+    }
+
+    /// <summary>Closes the open town window, else the open ledger; false when neither was open.</summary>
+    private static bool CloseWindow()
+    {
+        bool closed = false;
+        foreach (var town in Town.list)
+        {
+            if (!town.showInfo) continue;
+            town.showInfo = false;
+            closed = true;
+        }
+        if (closed) return true;
+        var ledger = FindObjectOfType<LedgerWindow>();
+        if (ledger is null || !ledger.isOpen) return false;
+        ledger.Close();
+        return true;
     }
 }

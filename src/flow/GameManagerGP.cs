@@ -13,7 +13,9 @@ namespace Brinewake.Flow;
 /// counts the enemies left, pauses and resumes, and plays the two endings. Victory: slow motion, 2 s of
 /// scaled time, an interstitial request, +500 gold per target enemy and the completion panel. Defeat:
 /// 1.5 s of scaled time, silence, an interstitial request and the failure panel. At most one routine of
-/// each kind waits at a time. Every button of the level's panels calls one of the public handlers.
+/// each kind waits at a time. Every button of the level's panels calls one of the public handlers. With a
+/// <see cref="results"/> tally the battle's score stops at the victory or the defeat, and a victory's stars and
+/// time are kept as the battle's best before the completion panel shows them.
 /// </summary>
 public sealed class GameManagerGP : Behaviour
 {
@@ -66,6 +68,15 @@ public sealed class GameManagerGP : Behaviour
     public bool isFueling;
     /// <summary>The reward line on the victory panel.</summary>
     public TextWidget? GoldText;
+    /// <summary>The running battle's score, stopped at its end; none keeps no results.</summary>
+    public ResultsTally? results;
+
+    /// <summary>How the won battle went (set just before the completion panel shows).</summary>
+    public Results LastResults { get; private set; }
+    /// <summary>The stars the won battle earned, 0 before a win.</summary>
+    public int LastStars { get; private set; }
+    /// <summary>The battle's best after the win was kept.</summary>
+    public ResultsBest LastBest { get; private set; }
 
     private static readonly WaitForSeconds sVictoryWait = new(VictoryDelay);
     private static readonly WaitForSeconds sDefeatWait = new(DefeatDelay);
@@ -111,25 +122,11 @@ public sealed class GameManagerGP : Behaviour
 
         SetShown(At(Levels, level), true);
         MaxEnemy = Target(level);
+        StackPanels();
     }
 
     protected override void Update()
     {
-        if (PauseKeyDown())
-        {
-            if (IsShown(GamePausedPanel))
-            {
-                SetShown(GamePausedPanel, false);
-                Time.TimeScale = 1f;
-            }
-            else
-            {
-                SetShown(GamePausedPanel, true);
-                AskForInterstitial();
-                Time.TimeScale = 0f;
-            }
-        }
-
         // A sunk ship's object may already be gone; its last health (0) still counts.
         if (HealthSlider is not null && mPlayerShip is not null) HealthSlider.Value = mPlayerShip.health.X;
 
@@ -142,6 +139,8 @@ public sealed class GameManagerGP : Behaviour
     /// <summary>Starts the victory routine unless one is waiting; a won level (completion panel shown) ends it at once.</summary>
     private void StartVictory()
     {
+        // The battle's time stops with its last target, not after the slow motion.
+        if (Exists(results) && !IsShown(GameFailPanel)) results!.Stop();
         if (mVictory is not null && !mVictory.IsDone) return;
         // The routine's first step would end it at once; not starting it spares an allocation every frame once won.
         if (IsShown(GameCompletePanel)) return;
@@ -160,8 +159,18 @@ public sealed class GameManagerGP : Behaviour
         long reward = (long)Target(level) * GoldPerTarget;
         Progress.AddGold(reward);
         if (GoldText is not null) GoldText.Text = "Earned: +" + reward.ToString(CultureInfo.InvariantCulture);
+        KeepResults();
         SetShown(GameCompletePanel, true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>The won battle's results, its stars by the rules, and the battle's best kept.</summary>
+    private void KeepResults()
+    {
+        if (!Exists(results)) return;
+        LastResults = results!.Stop();
+        LastStars = ResultsRules.Stars(LastResults, ResultsRules.Par(level));
+        LastBest = ResultsStore.Record(level, LastResults, LastStars);
     }
 
     private IEnumerator PanelDelay()
@@ -198,23 +207,30 @@ public sealed class GameManagerGP : Behaviour
     public void RestartButton()
     {
         SetShown(LoadingPanel, true);
-        Prefs.SetInt("next", 1);
+        Prefs.SetInt(ProgressKeys.Next, 1);
         SceneManager.ReloadScene();
     }
 
     public void NextButton()
     {
         SetShown(LoadingPanel, true);
-        Prefs.SetInt("next", 1);
+        Prefs.SetInt(ProgressKeys.Next, 1);
         SceneManager.LoadScene(MenuSceneName);
     }
 
+    /// <summary>
+    /// Back to the menu. After a Restart "next" is still 1, so the menu opens on the level selection; the
+    /// button says so (<see cref="MenuButtonLabel"/>).
+    /// </summary>
     public void MainmenuButton()
     {
         SetShown(LoadingPanel, true);
         SceneManager.LoadScene(MenuSceneName);
         Progress.Add(ProgressKeys.AdsTurn, 1);
     }
+
+    /// <summary>Where the main-menu button leads now: the level selection after a Restart, the title menu otherwise.</summary>
+    public static string MenuButtonLabel => Prefs.GetInt(ProgressKeys.Next) == 1 ? "Level selection" : "Main menu";
 
     public void My_RewardHealth()
     {
@@ -241,6 +257,7 @@ public sealed class GameManagerGP : Behaviour
     /// <summary>Starts the defeat routine unless one is waiting.</summary>
     public void StartGameFail()
     {
+        if (Exists(results) && !IsShown(GameCompletePanel) && MaxEnemy > 0) results!.Stop();
         if (mDefeat is not null && !mDefeat.IsDone) return;
         mDefeat = StartCoroutine(PanelDelay());
     }
@@ -268,8 +285,22 @@ public sealed class GameManagerGP : Behaviour
         if (Exists(go)) go!.SetActive(shown);
     }
 
-    /// <summary>Escape (the phone's back key), or Start on a gamepad, went down this frame.</summary>
-    private static bool PauseKeyDown() => Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start);
+    /// <summary>
+    /// The level's panels in the one order they stack, with what Escape (the phone's back key, a gamepad's B
+    /// or Start) does on each: over the battle and over its orders it pauses, over the pause panel it
+    /// resumes, over the end panels and the loading screen it does nothing.
+    /// </summary>
+    private void StackPanels()
+    {
+        var panels = GetComponent<PanelStack>() ?? GameObject.AddComponent<PanelStack>();
+        panels.StartBacksOut = true;
+        panels.SetBase(PauseGameButton);
+        for (int i = 0; i < LevelObjective.Length; i++) panels.Add(LevelObjective[i], PauseGameButton);
+        panels.Add(GameCompletePanel);
+        panels.Add(GameFailPanel);
+        panels.Add(GamePausedPanel, ResumeButton);
+        panels.Add(LoadingPanel, navigable: false);
+    }
 
     /// <summary>Asks the run's advertising component, found in the loaded scene, for an interstitial.</summary>
     private static void AskForInterstitial() => FindObjectOfType<AdsDemoScript>()?.ShowInterstitial();

@@ -8,7 +8,8 @@ namespace Brinewake.Flow;
 /// The main menu's controller: switches between the main menu, the garage, the level selection and the
 /// quit confirmation, shows the player's gold, applies and toggles the sound setting, starts levels,
 /// opens the store pages and grants the reward of a watched advertisement. Every reference is the
-/// scene's to set; a missing one is skipped.
+/// scene's to set; a missing one is skipped. The keys that back out of a panel are the scene's panel
+/// stack's (<see cref="PanelStack"/>), which presses the panel's own back button.
 /// </summary>
 public sealed class GameManagerMM : Behaviour
 {
@@ -63,21 +64,9 @@ public sealed class GameManagerMM : Behaviour
         RefreshGold();
     }
 
-    protected override void LateUpdate()
-    {
-        RefreshGold();
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (IsShown(MainMenuPanel))
-        {
-            Show(QuitPanel, true);
-            Show(MainMenuPanel, false);
-        }
-        else if (IsShown(QuitPanel))
-        {
-            Show(MainMenuPanel, true);
-            Show(QuitPanel, false);
-        }
-    }
+    // Escape belongs to the scene's panel stack, which presses the shown panel's back button (the main
+    // menu's Quit, the quit panel's Stay, the garage's and the level selection's Back, ...).
+    protected override void LateUpdate() => RefreshGold();
 
     // ---------------------------------------------------------------- panels
 
@@ -242,11 +231,13 @@ public sealed class GameManagerMM : Behaviour
     private void RefreshGold()
     {
         if (CoinText1 is null || !Exists(CoinText1)) return;
-        int gold = Progress.Gold;
+        // A strategy debt is the campaign's: the menu shows what can be spent.
+        int gold = Progress.SpendableGold;
         if (mGoldShown && gold == mShownGold && ReferenceEquals(CoinText1.Text, mGoldText)) return;
         mShownGold = gold;
         mGoldShown = true;
-        mGoldText = gold.ToString(CultureInfo.InvariantCulture);
+        // Beside the coin, in the theme's counter form: it fits the pill whatever the amount.
+        mGoldText = Gui.Theme.CoinCounterText(gold);
         CoinText1.Text = mGoldText;
     }
 

@@ -6,8 +6,9 @@ namespace Brinewake.Flow;
 
 /// <summary>
 /// The card beside the garage's ship: its name, rig and description, its speed, turning, health and guns
-/// with bars against the best of the fleet, its place in the list and whether it is owned. It rewrites
-/// its texts only when the ship on show or its ownership changes.
+/// with bars against the best of the fleet, its place in the list, and whether it is owned and the one
+/// the player sails (the ship chosen last), in gold. It rewrites its texts only when the ship on show, its
+/// ownership or the choice changes.
 /// </summary>
 public sealed class GarageShipCard : Behaviour
 {
@@ -26,8 +27,17 @@ public sealed class GarageShipCard : Behaviour
     public ImageWidget? healthBar;
     public ImageWidget? gunsBar;
 
+    /// <summary>The mark of the ship the player sails.</summary>
+    public const string SelectedText = "Selected: you sail this ship";
+    public const string OwnedText = "In your fleet";
+    public const string ForSaleText = "For sale";
+
+    private static readonly Color SelectedColor = new(1f, 0.86f, 0.5f, 1f);
+    private static readonly Color PlainColor = new(0.88f, 0.93f, 1f, 1f);
+
     private int mIndex = -1;
     private bool mOwned;
+    private bool mSelected;
 
     protected override void OnEnable()
     {
@@ -42,13 +52,15 @@ public sealed class GarageShipCard : Behaviour
         if (garage is null || !Exists(garage)) return;
         int index = garage.index;
         bool owned = ProgressKeys.IsOwned(index);
-        if (index == mIndex && owned == mOwned) return;
+        bool selected = owned && index == garage.SelectedShip;
+        if (index == mIndex && owned == mOwned && selected == mSelected) return;
         mIndex = index;
         mOwned = owned;
-        Show(index, owned);
+        mSelected = selected;
+        Show(index, owned, selected);
     }
 
-    private void Show(int index, bool owned)
+    private void Show(int index, bool owned, bool selected)
     {
         if ((uint)index >= (uint)ShipCatalogue.Count) return;
         var ship = ShipCatalogue.Get(index);
@@ -57,7 +69,8 @@ public sealed class GarageShipCard : Behaviour
         Set(kindText, ship.kind);
         Set(descriptionText, ship.description);
         Set(counterText, (index + 1).ToString(inv) + " / " + ShipCatalogue.Count.ToString(inv));
-        Set(ownedText, owned ? "In your fleet" : "For sale");
+        Set(ownedText, selected ? SelectedText : owned ? OwnedText : ForSaleText);
+        if (ownedText is not null && Exists(ownedText)) ownedText.Color = selected ? SelectedColor : PlainColor;
         Set(speedText, ship.maxMovementSpeed.ToString("0.0", inv) + " kn");
         Set(turningText, ship.maxTurningSpeed.ToString("0", inv) + "°/s");
         Set(healthText, ship.health.ToString("0", inv));

@@ -5,10 +5,11 @@ using Brinewake.Content;
 namespace Brinewake.Flow;
 
 /// <summary>
-/// The garage: shows one ship model at a time, browsed with two arrows in a sweep (right from the first
-/// ship to the last, then left back to the first), sells the ships not yet owned for 5000 × their index,
-/// and takes the ship on show into the level selection. It sits on the garage panel and starts again
-/// at ship 0 each time the panel is shown. Ownership and the chosen ship live in the preferences store.
+/// The garage: shows one ship model at a time, browsed with two arrows (the left one shown wherever there
+/// is a ship before the one on show, the right one wherever there is one after it), sells the ships not
+/// yet owned for 5000 × their index, and takes the ship on show into the level selection. It sits on the
+/// garage panel and opens each time on the ship chosen last ("ship"), or ship 0 when that one is not
+/// owned. Ownership and the chosen ship live in the preferences store.
 /// </summary>
 public sealed class GarageUpdation : Behaviour
 {
@@ -30,18 +31,22 @@ public sealed class GarageUpdation : Behaviour
     /// <summary>Played when a purchase goes through.</summary>
     public AudioSource? purchaseSound;
 
+    /// <summary>The ship chosen last, which the levels sail: the stored "ship" when it is one of the garage's and owned, else 0.</summary>
+    public int SelectedShip
+    {
+        get
+        {
+            int ship = Prefs.GetInt(ProgressKeys.Ship);
+            return (uint)ship < (uint)Ships.Length && ProgressKeys.IsOwned(ship) ? ship : 0;
+        }
+    }
+
     protected override void OnEnable()
     {
         Prefs.SetInt(ProgressKeys.CarPurchased(0), 1);
         Show(NotEnoughPrice, false);
-        index = 0;
-        for (int i = 0; i < Ships.Length; i++) Show(Ships[i], i == 0);
-        for (int i = 0; i < Price.Length; i++) Show(Price[i], false);
-        Show(purchaseButton, false);
-        Show(LeftButton, false);
-        // With a single ship there is nowhere to browse to.
-        Show(RightButton, Ships.Length > 1);
-        Show(GoButton, true);
+        index = SelectedShip;
+        Present();
     }
 
     // The notice belongs to the garage: it does not outlive it on another panel.
@@ -50,57 +55,31 @@ public sealed class GarageUpdation : Behaviour
     public void NextButton()
     {
         if (index < 0 || index + 1 >= Ships.Length) return;
-        if (index < Ships.Length - 2) index += 1;
-        else
-        {
-            Show(RightButton, false);
-            Show(LeftButton, true);
-            index += 1;
-        }
-        Show(ShipAt(index), true);
-        Show(ShipAt(index - 1), false);
-        if (ProgressKeys.IsOwned(index))
-        {
-            Show(GoButton, true);
-            Show(purchaseButton, false);
-            Show(PriceAt(index - 1), false);
-        }
-        else
-        {
-            Show(GoButton, false);
-            Show(purchaseButton, true);
-            Show(PriceAt(index), true);
-            Show(PriceAt(index - 1), false);
-            WritePrice(index);
-        }
+        index += 1;
+        Present();
     }
 
     public void PreviousButton()
     {
         if (index <= 0 || index >= Ships.Length) return;
-        if (index < 2)
-        {
-            Show(LeftButton, false);
-            Show(RightButton, true);
-        }
         index -= 1;
-        Show(ShipAt(index), true);
-        Show(ShipAt(index + 1), false);
-        if (ProgressKeys.IsOwned(index))
-        {
-            Show(GoButton, true);
-            Show(purchaseButton, false);
-            Show(PriceAt(index), false);
-            Show(PriceAt(index + 1), false);
-        }
-        else
-        {
-            Show(GoButton, false);
-            Show(purchaseButton, true);
-            Show(PriceAt(index), true);
-            Show(PriceAt(index + 1), false);
-            WritePrice(index);
-        }
+        Present();
+    }
+
+    /// <summary>
+    /// Shows the ship at <see cref="index"/> alone; its price tag and the buy button when it is for sale,
+    /// else Go; the left arrow when there is a ship before it and the right arrow when there is one after it.
+    /// </summary>
+    private void Present()
+    {
+        bool owned = ProgressKeys.IsOwned(index);
+        for (int i = 0; i < Ships.Length; i++) Show(Ships[i], i == index);
+        for (int i = 0; i < Price.Length; i++) Show(Price[i], i == index && !owned);
+        if (!owned) WritePrice(index);
+        Show(GoButton, owned);
+        Show(purchaseButton, !owned);
+        Show(LeftButton, index > 0);
+        Show(RightButton, index < Ships.Length - 1);
     }
 
     /// <summary>Buys the ship on show when the gold covers its price; otherwise shows the not-enough-gold notice and changes nothing.</summary>
@@ -149,7 +128,6 @@ public sealed class GarageUpdation : Behaviour
         if (text is not null) text.Text = "Price: " + ShipCatalogue.Price(i).ToString(CultureInfo.InvariantCulture);
     }
 
-    private GameObject? ShipAt(int i) => (uint)i < (uint)Ships.Length ? Ships[i] : null;
     private GameObject? PriceAt(int i) => (uint)i < (uint)Price.Length ? Price[i] : null;
 
     private static bool IsShown(GameObject? go) => Exists(go) && go!.ActiveInHierarchy;

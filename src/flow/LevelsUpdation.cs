@@ -4,14 +4,19 @@ namespace Brinewake.Flow;
 
 /// <summary>
 /// Makes the level selection's buttons playable up to the highest unlocked level each time the selection
-/// is shown. Buttons above it keep the locked state the scene gives them.
+/// is shown. Buttons above it keep the locked state the scene gives them. Each button's badge then shows
+/// that battle's best result.
 /// </summary>
 public sealed class LevelsUpdation : Behaviour
 {
     /// <summary>Element i starts level i.</summary>
     public GameObject[] levelButtons = Array.Empty<GameObject>();
 
-    protected override void OnEnable() => UnlockButtons(Progress.Unlock);
+    protected override void OnEnable()
+    {
+        UnlockButtons(Progress.Unlock);
+        ShowBests();
+    }
 
     /// <summary>After the wipe: locks every button above the highest unlocked level again, then unlocks up to it.</summary>
     public void Relock()
@@ -23,6 +28,21 @@ public sealed class LevelsUpdation : Behaviour
             if (button is not null && i > unlock) button.Interactable = false;
         }
         UnlockButtons(unlock);
+        ShowBests();
+    }
+
+    /// <summary>Each button's badge shows its battle's stored best (nothing on a locked one).</summary>
+    private void ShowBests()
+    {
+        for (int i = 0; i < levelButtons.Length; i++)
+        {
+            var go = levelButtons[i];
+            if (!Exists(go)) continue;
+            var badge = go.GetComponent<ResultsBadge>();
+            if (badge is null) continue;
+            var button = go.GetComponent<ButtonWidget>();
+            badge.Refresh(button is null || button.Interactable);
+        }
     }
 
     private void UnlockButtons(int unlock)

@@ -13,8 +13,14 @@ namespace Brinewake.Flow;
 /// </summary>
 public static class Progress
 {
-    /// <summary>The stored gold; may be negative (the strategy mode charges upkeep without a check).</summary>
+    /// <summary>The stored gold; may be negative (the strategy mode's upkeep can run into debt, down to about its credit limit).</summary>
     public static int Gold => Prefs.GetInt(ProgressKeys.Gold);
+
+    /// <summary>
+    /// The gold the battles show and can spend: the stored gold, a strategy debt read as 0. The debt stays in
+    /// the one stored gold, so gold won in battle pays it off before it can be spent.
+    /// </summary>
+    public static int SpendableGold => Math.Max(0, Gold);
 
     /// <summary>Adds <paramref name="delta"/> (negative to take) to the stored counter and returns the new value, saturating at the integer range.</summary>
     public static int Add(string key, long delta)

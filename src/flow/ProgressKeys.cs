@@ -33,9 +33,21 @@ public static class ProgressKeys
     public const string Gems = "Gems";
     /// <summary>A second coin counter.</summary>
     public const string Coins = "coins";
+    /// <summary>Followed by a level index in decimal: the most stars earned in that battle (0 = never won).</summary>
+    public const string StarsPrefix = "stars";
+    /// <summary>Followed by a level index in decimal: the fastest win of that battle in tenths of a second (0 = never won).</summary>
+    public const string BestTimePrefix = "besttime";
+    /// <summary>1 once the first battle's guidance is done or skipped: it is not shown again.</summary>
+    public const string GuidanceDone = "guidance";
 
     /// <summary>The ownership key of a ship: "carpurchased" and the index, with no padding ("carpurchased10").</summary>
     public static string CarPurchased(int index) => CarPurchasedPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stars key of the battle at level index <paramref name="level"/> ("stars0" for the first).</summary>
+    public static string Stars(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best-time key of the battle at level index <paramref name="level"/> ("besttime0" for the first).</summary>
+    public static string BestTime(int level) => BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether the ship at <paramref name="index"/> is owned.</summary>
     public static bool IsOwned(int index) => Prefs.GetInt(CarPurchased(index)) == 1;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brinewake.Engine;
 
 namespace Brinewake.Gui;
@@ -31,8 +30,8 @@ public sealed class GoldCounter : Behaviour
         if (mDraw is not null) Config.Instance?.onGUI.Remove(mDraw);
     }
 
-    /// <summary>The text shown for an amount of gold.</summary>
-    public static string Text(int gold) => "Gold: " + gold.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>The text shown for an amount of gold: in full to six figures, shortened beyond (<see cref="Theme.CounterText"/>), so it always fits.</summary>
+    public static string Text(int gold) => "Gold: " + Theme.CounterText(gold);
 
     private void DrawGUI()
     {

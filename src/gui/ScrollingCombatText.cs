@@ -99,11 +99,13 @@ public class ScrollingCombatText : Behaviour
         if (GuiEvent.Current.Type != GuiEventType.Repaint) return;
         var cam = Camera.Main;
         if (cam is null) return;
+        if (mUsed.Count == 0) return;
+        // At the interface scale, as the screens are: the projection below is then in GUI units too.
+        GUI.Scale = GuiScale.Current;
         var s = cam.WorldToScreenPoint(Transform.Position);
         float x = s.X, y = Screen.Height - s.Y;
         // Behind the camera the projection is mirrored: the texts age and retire but are not drawn.
         bool draw = s.Z >= 0f;
-        if (mUsed.Count == 0) return;
 
         var st = style ?? Fallback;
         var content = mContent ??= new GuiContent();
@@ -139,7 +141,8 @@ public class ScrollingCombatText : Behaviour
             var size = st.CalcSize(content);
             float w = size.X, h = size.Y;
             float top = y - e.mCurrentOffset;
-            if (Widgets.TopmostAt(new System.Numerics.Vector2(x, top + h * 0.5f)) is not null)
+            // Widgets are laid out in window pixels.
+            if (Widgets.TopmostAt(new System.Numerics.Vector2(x, top + h * 0.5f) * GUI.Scale) is not null)
             {
                 st.FontSize = savedSize;
                 continue;
@@ -154,6 +157,7 @@ public class ScrollingCombatText : Behaviour
             st.FontSize = savedSize;
             st.Normal.TextColor = savedColor;
         }
+        GUI.Scale = 1f;
     }
 
     private static GuiStyle Fallback

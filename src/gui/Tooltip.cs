@@ -63,10 +63,10 @@ public class Tooltip : Behaviour
         if (MathF.Abs(p.X - mLastPos.X) + MathF.Abs(p.Y - mLastPos.Y) > 0f)
         {
             mLastPos = p;
-            mTimestamp = Time.GameTime;
+            mTimestamp = Time.UnscaledTime;
             return;
         }
-        if (!(Time.GameTime > mTimestamp + delay)) return;
+        if (!(Time.UnscaledTime > mTimestamp + delay)) return;
         var q = new Vector2(p.X, Screen.Height - p.Y);
         if (mRect.Contains(q)) callback(q, mParam);
         else

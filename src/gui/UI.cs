@@ -26,11 +26,13 @@ public static class UI
         mNullSkin = null;
         mContent = null;
         mColor = default;
+        sPanelUnderPointerFrame = -2;
     }
 
     /// <summary>
     /// The kit's frame skin, made once: its box style draws the configuration's <c>windowBorder</c> as a
-    /// frame <c>windowPadding</c> pixels wide. Made while no configuration exists, its box stays empty.
+    /// nine-slice frame with <c>windowBorderEdge</c> edges (else <c>windowPadding</c>). Made while no
+    /// configuration exists, its box stays empty.
     /// </summary>
     public static GuiSkin nullSkin
     {
@@ -44,7 +46,7 @@ public static class UI
                 {
                     var box = mNullSkin.Box;
                     box.Normal.Background = cfg.windowBorder;
-                    int p = cfg.windowPadding;
+                    int p = cfg.windowBorderEdge > 0 ? cfg.windowBorderEdge : cfg.windowPadding;
                     box.Border.Set(p, p, p, p);
                 }
             }
@@ -113,9 +115,19 @@ public static class UI
         return r;
     }
 
+    // The last frame in which a panel was drawn under the pointer.
+    private static int sPanelUnderPointerFrame = -2;
+
+    /// <summary>
+    /// A panel (and so a window) was drawn under the pointer in this frame's GUI pass or the last one: the
+    /// pointer is over a window, and the map behind it should not answer it.
+    /// </summary>
+    public static bool pointerOverPanel => sPanelUnderPointerFrame >= Time.FrameCount - 1;
+
     /// <summary>A framed panel: the window background tiled inside the padding, the border frame over it. Returns the inner rectangle.</summary>
     public static Rect DrawPanel(Rect rect)
     {
+        if (GUI.Color.a > 0.001f && ContainsMouse(rect)) sPanelUnderPointerFrame = Time.FrameCount;
         var cfg = Cfg;
         var inner = Bevel(rect, cfg.windowPadding);
         if (cfg.windowBackground is not null) DrawTiledTexture(inner, cfg.windowBackground);
@@ -322,5 +334,227 @@ public static class UI
     {
         if (p.Y < 0f || p.Z < 0f || p.X < 0f || p.X > Screen.Width) return false;
         return p.Y <= Screen.Height;
+    }
+
+    // ------------------------------------------------------------------ buttons the keyboard and gamepad reach
+
+    /// <summary>
+    /// A button that the keyboard and the gamepad reach as well as the pointer: <see cref="GUI.Button(Rect, string, GuiStyle)"/>
+    /// with a place in the screen's focus order. While such buttons are on screen, Tab and Shift+Tab walk
+    /// them by <paramref name="focusIndex"/> (round the ends), the arrow keys, the d-pad and the stick move
+    /// to the nearest one in that direction, and Enter, the keypad's Enter or the gamepad's A (on its
+    /// release) press the focused one: it returns true in that frame's first event, as after a click. A gold ring shows the
+    /// focused button from the first key or gamepad button on, and hides after a pointer press. Screens
+    /// give each of their buttons its own index (the order Tab takes); nothing else is needed.
+    /// Nothing answers while an overlay (a full-screen advertisement) is up.
+    /// </summary>
+    public static bool Button(Rect rect, string text, GuiStyle style, int focusIndex)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        KeyFocus.Begin();
+        var e = GuiEvent.Current;
+        // Where the button is on screen: the rectangle plus the origin of the clip groups around it.
+        var origin = e.MousePosition - GUI.MousePosition;
+        var screen = new Rect(rect.x + origin.X, rect.y + origin.Y, rect.width, rect.height);
+        bool repaint = e.Type == GuiEventType.Repaint;
+        if (repaint) KeyFocus.Seen(focusIndex, screen);
+        bool clicked = GUI.Button(rect, text, style);
+        if (KeyFocus.IsFocused(focusIndex))
+        {
+            clicked |= KeyFocus.TakePress();
+            if (repaint && KeyFocus.RingShown) DrawFocusRing(rect);
+        }
+        return clicked;
+    }
+
+    /// <summary>Whether the button with <paramref name="focusIndex"/> holds the keyboard and gamepad focus.</summary>
+    public static bool HasFocus(int focusIndex) => KeyFocus.IsFocused(focusIndex);
+
+    /// <summary>Gives the focus to the button with <paramref name="focusIndex"/> (a screen's first button, when it opens).</summary>
+    public static void Focus(int focusIndex) => KeyFocus.Set(focusIndex);
+
+    private static void DrawFocusRing(Rect rect)
+    {
+        const float pad = Kits.WidgetKit.FocusRingPadding;
+        GUI.Box(new Rect(rect.x - pad, rect.y - pad, rect.width + 2f * pad, rect.height + 2f * pad), "", KeyFocus.RingStyle);
+    }
+
+    /// <summary>The kit's keyboard and gamepad focus: which button holds it, and the buttons the last repaint drew.</summary>
+    private static class KeyFocus
+    {
+        private static readonly List<(int Index, Rect Rect)> sDrawn = new(16);
+        private static readonly List<(int Index, Rect Rect)> sKnown = new(16);
+        private static int sFrame = -1;
+        private static int sFocus = -1;
+        private static bool sPress;
+        private static bool sRingShown = true;
+        private static bool sStickHeld;
+        private static bool sPadArmed;
+        private static GuiStyle? sRing;
+
+        static KeyFocus() => World.OnReset(static () =>
+        {
+            sDrawn.Clear();
+            sKnown.Clear();
+            sFrame = -1;
+            sFocus = -1;
+            sPress = false;
+            sRingShown = true;
+            sStickHeld = false;
+            sPadArmed = false;
+        });
+
+        public static bool RingShown => sRingShown;
+
+        public static GuiStyle RingStyle
+        {
+            get
+            {
+                if (sRing is null)
+                {
+                    sRing = new GuiStyle { Name = "focus ring" };
+                    sRing.Normal.Background = Kits.WidgetKit.FocusRingTexture;
+                    int b = Kits.WidgetKit.FocusRingBorder;
+                    sRing.Border.Set(b, b, b, b);
+                }
+                return sRing;
+            }
+        }
+
+        public static bool IsFocused(int index) => index == sFocus && sKnown.Count > 0 && !Overlay.UpThisFrame;
+
+        public static void Set(int index) => sFocus = index;
+
+        public static void Seen(int index, Rect screen) => sDrawn.Add((index, screen));
+
+        /// <summary>The press of the frame, once.</summary>
+        public static bool TakePress()
+        {
+            if (!sPress) return false;
+            sPress = false;
+            return true;
+        }
+
+        /// <summary>Once a frame, before its first button: last repaint's buttons are the ones to move between, and the keys are read.</summary>
+        public static void Begin()
+        {
+            int frame = Time.FrameCount;
+            if (frame == sFrame) return;
+            // A frame skipped (no kit button drew in it) leaves nothing on screen to move between.
+            bool fresh = frame == sFrame + 1;
+            sFrame = frame;
+            sKnown.Clear();
+            if (fresh) sKnown.AddRange(sDrawn);
+            sDrawn.Clear();
+            sPress = false;
+            if (!fresh || sKnown.Count == 0 || Overlay.UpThisFrame) sPadArmed = false;
+            if (sKnown.Count == 0 || Overlay.UpThisFrame) return;
+            if (Find(sFocus) < 0) sFocus = Lowest();
+            if (TouchInput.GetMouseButtonDown(0)) sRingShown = false;
+
+            if (Input.GetGamepadButtonDown(GamepadButton.A)) sPadArmed = true;
+            // A presses on its release, so the frame it goes down (the ship's fire key) still finds the window up.
+            bool padPress = sPadArmed && Input.GetGamepadButtonUp(GamepadButton.A);
+            if (padPress) sPadArmed = false;
+            // Alt+Enter is the window's (full screen), not a press of the focused button.
+            bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+            if ((!alt && (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter))) || padPress)
+            {
+                sRingShown = true;
+                sPress = true;
+                return;
+            }
+            if (Input.GetKeyDown(Key.Tab))
+            {
+                if (Reveal()) sFocus = Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
+                return;
+            }
+            if (Direction(out var d) && Reveal()) sFocus = Nearest(d);
+        }
+
+        private static bool Reveal()
+        {
+            if (sRingShown) return true;
+            sRingShown = true;
+            return false;
+        }
+
+        private static int Find(int index)
+        {
+            for (int i = 0; i < sKnown.Count; i++) if (sKnown[i].Index == index) return i;
+            return -1;
+        }
+
+        private static int Lowest()
+        {
+            int best = int.MaxValue;
+            for (int i = 0; i < sKnown.Count; i++) best = Math.Min(best, sKnown[i].Index);
+            return best;
+        }
+
+        /// <summary>The next index in Tab order (<paramref name="sign"/> 1) or the one before (−1), round the ends.</summary>
+        private static int Step(int sign)
+        {
+            int next = sFocus, wrap = sFocus;
+            bool found = false, any = false;
+            for (int i = 0; i < sKnown.Count; i++)
+            {
+                int k = sKnown[i].Index;
+                if (k == sFocus) continue;
+                bool ahead = sign > 0 ? k > sFocus : k < sFocus;
+                if (ahead && (!found || (sign > 0 ? k < next : k > next))) { next = k; found = true; }
+                if (!any || (sign > 0 ? k < wrap : k > wrap)) { wrap = k; any = true; }
+            }
+            return found ? next : any ? wrap : sFocus;
+        }
+
+        /// <summary>The button nearest the focused one in direction <paramref name="d"/> (0 up, 1 down, 2 left, 3 right): one in line first.</summary>
+        private static int Nearest(int d)
+        {
+            int at = Find(sFocus);
+            if (at < 0) return sFocus;
+            var from = sKnown[at].Rect;
+            bool horizontal = d >= 2;
+            int inLine = -1, ahead = -1;
+            float inLineAlong = float.MaxValue, aheadScore = float.MaxValue;
+            for (int i = 0; i < sKnown.Count; i++)
+            {
+                if (i == at) continue;
+                var r = sKnown[i].Rect;
+                var delta = r.center - from.center;
+                float along = d switch { 0 => -delta.Y, 1 => delta.Y, 2 => -delta.X, _ => delta.X };
+                if (along < 1f) continue;
+                bool lined = horizontal ? r.y < from.yMax && r.yMax > from.y : r.x < from.xMax && r.xMax > from.x;
+                if (lined)
+                {
+                    if (along < inLineAlong) { inLineAlong = along; inLine = i; }
+                    continue;
+                }
+                float score = along + 2f * MathF.Abs(horizontal ? delta.Y : delta.X);
+                if (score < aheadScore) { aheadScore = score; ahead = i; }
+            }
+            int pick = inLine >= 0 ? inLine : ahead;
+            return pick >= 0 ? sKnown[pick].Index : sFocus;
+        }
+
+        /// <summary>An arrow key, the d-pad or a push of the stick (read through the touch layer's dead zone) this frame.</summary>
+        private static bool Direction(out int d)
+        {
+            d = 0;
+            if (Input.GetKeyDown(Key.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadUp)) d = 0;
+            else if (Input.GetKeyDown(Key.DownArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadDown)) d = 1;
+            else if (Input.GetKeyDown(Key.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft)) d = 2;
+            else if (Input.GetKeyDown(Key.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadRight)) d = 3;
+            else
+            {
+                var stick = TouchInput.DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
+                bool pushed = stick != Vector2.Zero;
+                bool edge = pushed && !sStickHeld;
+                sStickHeld = pushed;
+                if (!edge) return false;
+                d = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? 3 : 2) : (stick.Y > 0f ? 0 : 1);
+            }
+            return true;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brinewake.Art;
+using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Flow;
 using Brinewake.Platform;
@@ -152,7 +153,7 @@ public sealed partial class LevelHud
             var typer = orders.GameObject.AddComponent<TextTyper>();
             typer.letterPause = LetterPause;
             texts[i] = orders;
-            Text(card, "Controls Hint", ControlsHint, new Rect(60f, 222f, w - 120f, 56f), 17f, TextDim);
+            Text(card, "Controls Hint", Bindings.BattleHint, new Rect(60f, 222f, w - 120f, 56f), 17f, TextDim);
             Button(card, "Start Button", "Set sail", new Rect(w / 2f - 130f, 296f, 260f, 66f), HudTextures.PrimaryButton,
                 click, gm, nameof(GameManagerGP.startButton), 30f);
             cards[i] = card;
@@ -161,24 +162,87 @@ public sealed partial class LevelHud
         ObjectiveTexts = texts;
     }
 
-    /// <summary>"Victory!", the gold earned, and Next, Restart and Main menu.</summary>
+    /// <summary>
+    /// The first battle's guidance: a plate under the level's name with the prompt of the lesson being learned
+    /// and a button that skips the tips, hidden until a prompt is due. Under every panel.
+    /// </summary>
+    private void BuildGuidance(HudClickSound click, GameManagerGP gm, PlayerManager? player)
+    {
+        // The prompts' behaviour stays awake on a holder of its own; only the plate comes and goes.
+        var holder = Child(Root, "Guidance");
+        var plate = Plate(holder, "Guidance Plate", GuidanceRect, TextAnchor.UpperCenter, shown: false).GameObject;
+        var words = Text(plate, "Prompt", "", new Rect(22f, 8f, GuidanceRect.width - 196f, GuidanceRect.height - 16f), 19f,
+            Color.White, TextAnchor.MiddleLeft);
+        var tips = holder.AddComponent<GuidancePrompts>();
+        tips.manager = gm;
+        tips.player = player;
+        tips.plate = plate;
+        tips.text = words;
+        var skip = Button(plate, "Skip Tips Button", "Skip tips (" + Bindings.FirstKey(InputAction.SkipTips) + ")", new Rect(GuidanceRect.width - 166f, 16f, 148f, GuidanceRect.height - 32f),
+            HudTextures.SecondaryButton, click, tips, nameof(GuidancePrompts.Skip), 17f);
+        Guidance = tips;
+    }
+
+    /// <summary>The first battle's guidance (it hides itself in every other battle).</summary>
+    public GuidancePrompts Guidance { get; private set; } = null!;
+
+    /// <summary>Where the guidance's plate stands: under the level's name, clear of the status plate and the map.</summary>
+    public static readonly Rect GuidanceRect = new(440f, 100f, 592f, 78f);
+
+    /// <summary>
+    /// "Victory!", the stars earned, how the battle went (time, shots fired and hit, hull kept) beside the rule of
+    /// each star, the gold earned and a new best, and Next, Restart and Main menu. The card is the pause card's
+    /// size, so the pause card covers it.
+    /// </summary>
     private void BuildVictory(HudClickSound click, GameManagerGP gm)
     {
         var panel = Screenful(Root, "Victory Panel", Backdrop);
-        const float w = 540f;
-        var card = Plate(panel, "Victory Card", new Rect(370f, 132f, w, 456f), TextAnchor.MiddleCenter).GameObject;
+        var r = PauseCardRect;
+        float w = r.width;
+        var card = Plate(panel, "Victory Card", r, TextAnchor.MiddleCenter).GameObject;
         Title(card, "Victory!", w, 50f, HudTextures.Gold);
-        Text(card, "Subtitle", "The pirates are at the bottom of the sea.", new Rect(30f, 100f, w - 60f, 30f), 21f, TextPale);
-        Image(card, "Coin Left", HudTextures.Coin, new Rect(62f, 156f, 44f, 44f), Color.White);
-        Image(card, "Coin Right", HudTextures.Coin, new Rect(w - 106f, 156f, 44f, 44f), Color.White);
-        GoldText = Text(card, "Gold Text", "", new Rect(100f, 148f, w - 200f, 60f), 38f, HudTextures.Gold);
-        Text(card, "Gold Note", "Spend it on a new ship in the garage.", new Rect(30f, 206f, w - 60f, 26f), 17f, TextDim);
-        Button(card, "Next Button", "Next", new Rect(w / 2f - 150f, 254f, 300f, 70f), HudTextures.PrimaryButton,
-            click, gm, nameof(GameManagerGP.NextButton), 30f);
-        Button(card, "Restart Button", "Restart", new Rect(40f, 350f, 220f, 62f), HudTextures.SecondaryButton,
+
+        var view = panel.AddComponent<ResultsPanel>();
+        view.manager = gm;
+        const float big = 50f, gap = 14f;
+        var stars = new ImageWidget[ResultsRules.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            float x = (w - ResultsRules.MaxStars * big - (ResultsRules.MaxStars - 1) * gap) * 0.5f + i * (big + gap);
+            stars[i] = Image(card, "Star " + (i + 1), ResultsStar.Texture, new Rect(x, 94f, big, big), ResultsStar.Missed);
+        }
+        view.stars = stars;
+
+        // Left: how it went; right: the rule of each star, its small star lit when earned.
+        string[] labels = { "Time", "Shots fired / hit", "Hull kept" };
+        var values = new TextWidget[labels.Length];
+        var rules = new TextWidget[ResultsRules.MaxStars];
+        var marks = new ImageWidget[ResultsRules.MaxStars];
+        for (int row = 0; row < labels.Length; row++)
+        {
+            float y = 158f + row * 34f;
+            Text(card, labels[row] + " Label", labels[row], new Rect(36f, y, 170f, 30f), 19f, TextDim, TextAnchor.MiddleLeft);
+            values[row] = Text(card, labels[row] + " Value", "", new Rect(196f, y, 110f, 30f), 21f, Color.White, TextAnchor.MiddleRight);
+            marks[row] = Image(card, "Rule Star " + (row + 1), ResultsStar.Texture, new Rect(338f, y + 3f, 24f, 24f), ResultsStar.Missed);
+            rules[row] = Text(card, "Rule " + (row + 1), "", new Rect(370f, y, w - 400f, 30f), 18f, TextPale, TextAnchor.MiddleLeft);
+        }
+        Image(card, "Divider", null, new Rect(322f, 160f, 2f, 96f), new Color(HudTextures.Gold.r, HudTextures.Gold.g, HudTextures.Gold.b, 0.35f));
+        view.time = values[0];
+        view.shots = values[1];
+        view.hull = values[2];
+        view.rules = rules;
+        view.ruleStars = marks;
+
+        Image(card, "Coin Left", HudTextures.Coin, new Rect(150f, 268f, 36f, 36f), Color.White);
+        Image(card, "Coin Right", HudTextures.Coin, new Rect(w - 186f, 268f, 36f, 36f), Color.White);
+        GoldText = Text(card, "Gold Text", "", new Rect(190f, 262f, w - 380f, 48f), 32f, HudTextures.Gold);
+        view.best = Text(card, "Best", "", new Rect(30f, 308f, w - 60f, 24f), 17f, TextPale);
+        Button(card, "Next Button", "Next", new Rect(w / 2f - 150f, 340f, 300f, 58f), HudTextures.PrimaryButton,
+            click, gm, nameof(GameManagerGP.NextButton), 28f);
+        Button(card, "Restart Button", "Restart", new Rect(40f, 406f, 220f, 50f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.RestartButton));
-        Button(card, "Main Menu Button", "Main menu", new Rect(w - 260f, 350f, 220f, 62f), HudTextures.SecondaryButton,
-            click, gm, nameof(GameManagerGP.MainmenuButton));
+        Button(card, "Main Menu Button", "Main menu", new Rect(w - 260f, 406f, 220f, 50f), HudTextures.SecondaryButton,
+            click, gm, nameof(GameManagerGP.MainmenuButton)).GameObject.AddComponent<MenuButtonLabel>();
         // Added while the panel is hidden, so the next level is unlocked when the panel is shown.
         panel.AddComponent<PointsUpdation>();
         VictoryPanel = panel;
@@ -189,14 +253,14 @@ public sealed partial class LevelHud
     {
         var panel = Screenful(Root, "Fail Panel", new Color(0.09f, 0.01f, 0.01f, 0.6f));
         const float w = 520f;
-        var card = Plate(panel, "Fail Card", new Rect(380f, 150f, w, 420f), TextAnchor.MiddleCenter).GameObject;
+        var card = Plate(panel, "Fail Card", new Rect(380f, 166f, w, 388f), TextAnchor.MiddleCenter).GameObject;
         Title(card, "Ship lost", w, 48f, new Color(1f, 0.58f, 0.46f, 1f));
         FailCause = Text(card, "Cause", DamageWatch.Describe(DamageSource.None, true), new Rect(30f, 100f, w - 60f, 52f), 22f, TextPale);
         FailAdvice = Text(card, "Advice", DamageWatch.HullAdvice, new Rect(30f, 152f, w - 60f, 26f), 17f, TextDim);
         Button(card, "Restart Button", "Restart", new Rect(w / 2f - 150f, 196f, 300f, 70f), HudTextures.PrimaryButton,
             click, gm, nameof(GameManagerGP.RestartButton), 30f);
         Button(card, "Main Menu Button", "Main menu", new Rect(w / 2f - 150f, 290f, 300f, 64f), HudTextures.SecondaryButton,
-            click, gm, nameof(GameManagerGP.MainmenuButton));
+            click, gm, nameof(GameManagerGP.MainmenuButton)).GameObject.AddComponent<MenuButtonLabel>();
         FailPanel = panel;
     }
 
@@ -206,17 +270,26 @@ public sealed partial class LevelHud
     /// </summary>
     private void BuildPause(HudClickSound click, GameManagerGP gm)
     {
+        // The panels' buttons show the game's focus ring when the keyboard or the gamepad is on them.
+        Kits.WidgetKit.UseFocusRing();
         var panel = Screenful(Root, "Pause Panel", Backdrop);
         var card = Plate(panel, "Pause Card", PauseCardRect, TextAnchor.MiddleCenter).GameObject;
         float w = PauseCardRect.width, bw = 320f, bx = (w - bw) * 0.5f;
+        // A second face under the first: the plate alone lets the card beneath show through faintly.
+        Plate(card, "Backing", new Rect(0f, 0f, w, PauseCardRect.height), TextAnchor.UpperLeft);
         Title(card, "Paused", w, 44f, HudTextures.Gold);
-        Button(card, "Resume Button", "Resume", new Rect(bx, 122f, bw, 68f), HudTextures.PrimaryButton,
+        Button(card, "Resume Button", "Resume", new Rect(bx, 110f, bw, 68f), HudTextures.PrimaryButton,
             click, gm, nameof(GameManagerGP.ResumeButton), 30f);
-        Button(card, "Restart Button", "Restart", new Rect(bx, 210f, bw, 62f), HudTextures.SecondaryButton,
+        Button(card, "Restart Button", "Restart", new Rect(bx, 192f, bw, 58f), HudTextures.SecondaryButton,
             click, gm, nameof(GameManagerGP.RestartButton));
-        Button(card, "Main Menu Button", "Main menu", new Rect(bx, 292f, bw, 62f), HudTextures.SecondaryButton,
-            click, gm, nameof(GameManagerGP.MainmenuButton));
-        Text(card, "Hint", "Escape resumes", new Rect(0f, 384f, w, 30f), 17f, TextDim);
+        // The settings screen opens over the pause panel; backing out of it comes back here.
+        Button(card, "Settings Button", "Settings", new Rect(bx, 264f, bw, 58f), HudTextures.SecondaryButton,
+            click, Root.GetComponent<SettingsLink>() ?? Root.AddComponent<SettingsLink>(), nameof(SettingsLink.Open));
+        Button(card, "Main Menu Button", "Main menu", new Rect(bx, 336f, bw, 58f), HudTextures.SecondaryButton,
+            click, gm, nameof(GameManagerGP.MainmenuButton)).GameObject.AddComponent<MenuButtonLabel>();
+        Text(card, "Hint", "Escape resumes", new Rect(0f, 412f, w, 30f), 17f, TextDim);
+        // Switching to another window pauses the battle too.
+        Root.AddComponent<FocusPause>().game = gm;
         PausePanel = panel;
     }
 

@@ -23,9 +23,6 @@ public sealed partial class LevelHud
     /// <summary>Seconds of game time between two typed letters of an objective.</summary>
     public const float LetterPause = 0.025f;
 
-    /// <summary>How to sail and fight, shown on every objective card.</summary>
-    public const string ControlsHint = "W or Up: sail      A and D: steer\nSpace or right-click: fire      Escape: pause";
-
     private readonly List<ButtonWidget> mButtons = new();
 
     private LevelHud(GameObject root) => Root = root;
@@ -122,6 +119,7 @@ public sealed partial class LevelHud
         hud.BuildGuns();
         hud.BuildControls();
         hud.BuildObjectives(click, gm, objectives);
+        hud.BuildGuidance(click, gm, player);
         hud.BuildVictory(click, gm);
         hud.BuildFailure(click, gm);
         // Over the end panels, since the pause key works on top of them too.

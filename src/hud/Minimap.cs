@@ -8,7 +8,7 @@ namespace Brinewake.Hud;
 
 /// <summary>
 /// The battle map: the whole battle's sea, north up, in a corner of the screen, or larger in the middle
-/// while the tactical map is open (<see cref="ToggleKey"/> or the gamepad's Back button switches). It shows
+/// while the tactical map is open (the action map's "Tactical map", M or the gamepad's Back button unless rebound, switches). It shows
 /// the islands and shallows, the pickups and hazards still afloat, every battery with the ring of its
 /// reach, every pirate with its health, and the player's ship as an arrow along its heading. What it shows
 /// is gathered once, on its first frame, from the live scene (so only the running battle's objects); from
@@ -17,9 +17,6 @@ namespace Brinewake.Hud;
 /// </summary>
 public sealed partial class Minimap : Behaviour
 {
-    /// <summary>The key that opens and closes the tactical map.</summary>
-    public const Key ToggleKey = Key.M;
-
     /// <summary>The corner map, in reference pixels, hung on the screen's top-right corner.</summary>
     public static readonly Rect SmallRect = new(1280f - 16f - 216f, 100f, 216f, 216f);
 
@@ -32,8 +29,8 @@ public sealed partial class Minimap : Behaviour
     /// <summary>World units of sea kept round the battle's objects.</summary>
     public const float Margin = 12f;
 
-    public const string SmallHint = "M: tactical map";
-    public const string LargeHint = "M: close map";
+    public static string SmallHint => Platform.Bindings.FirstKey(Platform.InputAction.Map) + ": tactical map";
+    public static string LargeHint => Platform.Bindings.FirstKey(Platform.InputAction.Map) + ": close map";
 
     /// <summary>The frame (it is resized when the map opens and closes).</summary>
     public Panel? frame;
@@ -101,7 +98,7 @@ public sealed partial class Minimap : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey) || Input.GetGamepadButtonDown(GamepadButton.Back)) Toggle();
+        if (Platform.Bindings.Down(Platform.InputAction.Map)) Toggle();
         if (!mScanned) Scan();
         if (mLayoutDirty)
         {

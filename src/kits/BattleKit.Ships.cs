@@ -26,9 +26,8 @@ public static partial class BattleKit
     /// The returned manager is wired to <paramref name="level"/>, which takes the ship as its player.
     /// </summary>
     /// <remarks>
-    /// Below the ship: "Hull" (its solid collider), one trigger per sail, "Bow Probe" and "Stern Probe" for
-    /// grounding, "Aim" (the point shore guns aim at, halfway up the rig), and the rig of <see cref="ShipRig"/>
-    /// around the model.
+    /// Below the ship: "Hull" (its solid collider), one trigger per sail, "Bow Probe" for grounding, "Aim" (the
+    /// point shore guns aim at, halfway up the rig), and the rig of <see cref="ShipRig"/> around the model.
     /// </remarks>
     public static PlayerManager PlayerShip(int shipIndex, Vector3 position, float yaw, GameManagerGP? level)
     {
@@ -44,10 +43,11 @@ public static partial class BattleKit
         var control = go.AddComponent<ShipController>();
         control.controlledByInput = true;
         control.raycastMask = Layers.GroundMask;
+        // Ground ahead stops the ship; a probe astern would only hold a ship whose stern was pushed onto the
+        // shallows (by another ship) fast for good, since it never sails astern to get off.
         control.raycastPoints = new[]
         {
             Child(go.Transform, "Bow Probe", new Vector3(0f, -ProbeDepth, looks.length * 0.5f)).Transform,
-            Child(go.Transform, "Stern Probe", new Vector3(0f, -ProbeDepth, -looks.length * 0.5f)).Transform,
         };
         AddBody(go);
 

@@ -90,6 +90,7 @@ public static partial class BattleKit
         var sea = new GameObject("Sea Sound").AddComponent<AudioSource>();
         sea.Clip = Sounds.SeaAmbience;
         sea.Loop = true;
+        sea.Group = AudioGroup.Ambient;
         sea.Volume = 0.3f;
         sea.PlayOnAwake = true;
         return sea;

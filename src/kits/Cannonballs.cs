@@ -18,6 +18,9 @@ public static class Cannonballs
     /// <summary>The ball's radius, for its mesh and its collider.</summary>
     public const float Radius = 0.15f;
 
+    /// <summary>What the standard ball deals to a hull or a sail it strikes.</summary>
+    public const float Damage = 5f;
+
     /// <summary>The iron's colour.</summary>
     public static readonly Color Iron = new(0.08f, 0.08f, 0.09f, 1f);
 
@@ -30,7 +33,7 @@ public static class Cannonballs
     public static Template Template => sTemplate ??= Create();
 
     /// <summary>A ball template of its own name and damage (for guns that hit harder or softer).</summary>
-    public static Template Create(string name = "Cannonball", float damage = 5f)
+    public static Template Create(string name = "Cannonball", float damage = Damage)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!float.IsFinite(damage)) throw new ArgumentOutOfRangeException(nameof(damage), damage, "A ball's damage is a finite number.");
@@ -39,7 +42,7 @@ public static class Cannonballs
     }
 
     /// <summary>Builds one ball object at the origin (destroyed when its time is up).</summary>
-    public static GameObject Build(string name = "Cannonball", float damage = 5f)
+    public static GameObject Build(string name = "Cannonball", float damage = Damage)
     {
         var go = new GameObject(name);
 
@@ -89,9 +92,9 @@ public static class Cannonballs
 
     /// <summary>
     /// The spent balls of one template. A ball whose time is up is switched off (gone from physics, drawing and
-    /// searches) and made as new: at rest, its own damage, no owner, its trail and effects as built, ignoring
-    /// nothing. Spawning takes the ball that has waited longest, once it has waited long enough for the physics
-    /// to have forgotten its last contacts, and builds a new ball when there is none.
+    /// searches). Spawning takes the ball that has waited longest, once it has waited long enough for the physics
+    /// to have forgotten its last contacts, and makes it as new (at rest, its own damage, no owner, its trail and
+    /// effects as built, ignoring nothing); with none waiting it builds a new ball.
     /// </summary>
     private sealed class Pool
     {
@@ -132,7 +135,7 @@ public static class Cannonballs
                 if (!EngineObject.Exists(spent.Ball)) { mSpent.Dequeue(); continue; }
                 if (Time.GameTime - spent.Since < ReuseAfter) break;
                 mSpent.Dequeue();
-                spent.Ball.Restart();
+                MakeAsNew(spent);
                 spent.Ball.GameObject.SetActive(true);
                 return spent.Ball.GameObject;
             }
@@ -160,11 +163,19 @@ public static class Cannonballs
             return go;
         }
 
+        /// <summary>Switched off (out of physics, drawing and searches) until a shot takes it again.</summary>
         private void Return(Spent spent)
+        {
+            spent.Ball.GameObject.SetActive(false);
+            spent.Since = Time.GameTime;
+            mSpent.Enqueue(spent);
+        }
+
+        /// <summary>The ball as built: whatever its last shot, or the game since, left on it.</summary>
+        private void MakeAsNew(Spent spent)
         {
             var ball = spent.Ball;
             var go = ball.GameObject;
-            go.SetActive(false);
             if (go.Transform.Parent is not null) go.Transform.SetParent(null, false);
             go.Transform.LocalScale = Vector3.One;
             go.Layer = spent.Layer;
@@ -186,9 +197,7 @@ public static class Cannonballs
             rb.AngularVelocity = Vector3.Zero;
             rb.Drag = 0f;
             Physics.ClearIgnoredCollisions(spent.Collider);
-
-            spent.Since = Time.GameTime;
-            mSpent.Enqueue(spent);
+            ball.Restart();
         }
     }
 

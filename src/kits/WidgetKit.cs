@@ -1,24 +1,28 @@
+using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Engine;
+using Brinewake.Gui;
+using Brinewake.Platform;
 
 namespace Brinewake.Kits;
 
 /// <summary>
-/// Builds the game's retained widgets in one look: framed panels, tinted buttons that click, texts with
-/// the bold face for headings, and modal dialogs. Rectangles are reference pixels (1280 × 720) relative
+/// Builds the game's retained widgets in the one look of <see cref="Theme"/> (shared with the strategy
+/// screens): framed panels, tinted buttons that click, texts with the bold face for headings, and modal dialogs. Rectangles are reference pixels (1280 × 720) relative
 /// to the parent widget; the anchor says which point of the parent an element keeps its distance to when the
 /// window is wider or taller than the reference (the middle for centred titles, a corner for corner buttons).
 /// </summary>
 public static class WidgetKit
 {
-    public static readonly Color Gold = new(1f, 0.86f, 0.5f, 1f);
-    public static readonly Color Ink = new(0.16f, 0.1f, 0.03f, 1f);
-    public static readonly Color Pale = new(0.88f, 0.93f, 1f, 1f);
-    public static readonly Color PlayTint = new(0.98f, 0.72f, 0.22f, 1f);
-    public static readonly Color SeaTint = new(0.2f, 0.47f, 0.58f, 1f);
-    public static readonly Color GreenTint = new(0.3f, 0.6f, 0.32f, 1f);
-    public static readonly Color RedTint = new(0.68f, 0.22f, 0.17f, 1f);
-    public static readonly Color QuietTint = new(0.3f, 0.33f, 0.38f, 1f);
+    // The theme's colours, under the names the builders use.
+    public static readonly Color Gold = Theme.Gold;
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color Pale = Theme.Pale;
+    public static readonly Color PlayTint = Theme.PlayTint;
+    public static readonly Color SeaTint = Theme.SeaTint;
+    public static readonly Color GreenTint = Theme.GreenTint;
+    public static readonly Color RedTint = Theme.RedTint;
+    public static readonly Color QuietTint = Theme.QuietTint;
 
     /// <summary>A new object under <paramref name="parent"/> (or at the root without one).</summary>
     public static GameObject Child(GameObject? parent, string name)
@@ -46,8 +50,8 @@ public static class WidgetKit
         panel.Rect = rect;
         panel.Anchor = anchor;
         panel.Color = Color.White;
-        panel.Texture = UiSprites.Panel;
-        panel.Border.Set(UiSprites.PanelBorder, UiSprites.PanelBorder, UiSprites.PanelBorder, UiSprites.PanelBorder);
+        panel.Texture = Theme.Panel;
+        panel.Border.Set(Theme.PanelEdge, Theme.PanelEdge, Theme.PanelEdge, Theme.PanelEdge);
         return panel;
     }
 
@@ -61,7 +65,7 @@ public static class WidgetKit
         t.FontSize = size;
         t.Alignment = alignment;
         t.Color = color ?? Color.White;
-        t.Font = bold ? Fonts.Bold : null;
+        t.Font = bold ? Theme.HeadingFont : null;
         return t;
     }
 
@@ -91,7 +95,7 @@ public static class WidgetKit
         b.Anchor = anchor;
         b.Label = label;
         b.FontSize = fontSize;
-        b.Font = Fonts.Bold;
+        b.Font = Theme.HeadingFont;
         b.TextColor = textColor ?? Color.White;
         b.Texture = UiSprites.Button;
         b.Border.Set(UiSprites.ButtonBorder, UiSprites.ButtonBorder, UiSprites.ButtonBorder, UiSprites.ButtonBorder);
@@ -131,5 +135,54 @@ public static class WidgetKit
         return (root, box.GameObject);
     }
 
-    private static Color Brighter(Color c, float k) => new(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), c.a);
+    /// <summary>Nine-slice edge of the focus ring's picture in texture pixels.</summary>
+    public const int FocusRingBorder = 12;
+    /// <summary>Reference pixels between a focused button's edge and the outside of its ring.</summary>
+    public const float FocusRingPadding = 7f;
+
+    private static Texture2D? sFocusRing;
+    private static Func<Vector2>? sFocusStick;
+
+    /// <summary>A rounded bright gold frame edged in dark on both sides (seen on light and dark faces alike), open in the middle: the focus ring's picture.</summary>
+    public static Texture2D FocusRingTexture => sFocusRing ??= MakeFocusRing();
+
+    /// <summary>
+    /// Puts the game's focus ring round the widget the keyboard or the gamepad is on (a bright gold frame
+    /// just outside the button), and lets the gamepad's stick move it, read through the touch-control
+    /// layer's dead zone (the only one). Each scene that builds widgets with the kit calls it.
+    /// </summary>
+    public static void UseFocusRing()
+    {
+        WidgetFocus.RingTexture = FocusRingTexture;
+        WidgetFocus.RingBorder.Set(FocusRingBorder, FocusRingBorder, FocusRingBorder, FocusRingBorder);
+        WidgetFocus.RingColor = Color.White;
+        WidgetFocus.RingPadding = FocusRingPadding;
+        WidgetFocus.Stick = sFocusStick ??= static () =>
+            TouchInput.DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
+    }
+
+    private static Texture2D MakeFocusRing()
+    {
+        const int n = 32;
+        const float radius = 10f;
+        var t = new Texture2D(n, n, "focus ring") { WrapMode = WrapMode.Clamp };
+        var gold = new Color(1f, 0.88f, 0.36f, 1f);
+        var edge = new Color(0.06f, 0.04f, 0.01f, 0.8f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - new Vector2(n * 0.5f)) - new Vector2(n * 0.5f - 0.5f) + new Vector2(radius);
+                // Pixels inside the rounded square's edge: a dark rim, a gold line 4 pixels wide, a dark rim.
+                float depth = -(Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius);
+                float outer = Math.Clamp(depth + 0.5f, 0f, 1f) * Math.Clamp(7.5f - depth, 0f, 1f);
+                float line = Math.Clamp(depth - 1f, 0f, 1f) * Math.Clamp(6f - depth, 0f, 1f);
+                var c = new Color(edge.r + (gold.r - edge.r) * line, edge.g + (gold.g - edge.g) * line, edge.b + (gold.b - edge.b) * line,
+                    MathF.Max(edge.a * outer, line));
+                t.SetPixel(x, y, c.a <= 0f ? Color.Clear : c);
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Color Brighter(Color c, float k) => Theme.Brighter(c, k);
 }

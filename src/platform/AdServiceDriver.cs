@@ -20,6 +20,7 @@ internal sealed class AdServiceDriver : Behaviour
         var e = GuiEvent.Current;
         if (e.Type == GuiEventType.Repaint)
         {
+            KeepWidgetsClear();
             for (int i = 0; i < AdServices.Banners.Count; i++) DrawBanner(AdServices.Banners[i]);
             if (AdServices.Card.IsVisible) DrawCard();
         }
@@ -27,6 +28,23 @@ internal sealed class AdServiceDriver : Behaviour
     }
 
     private static void OnPaused(bool paused) => AdServices.OnFocusChanged(paused);
+
+    /// <summary>
+    /// The widgets keep clear of the banners: by what a banner takes beyond the room the screens leave for it
+    /// (<see cref="PrimaryBanner.ReferenceRoom"/> reference pixels at the bottom, none at the top).
+    /// </summary>
+    private static void KeepWidgetsClear()
+    {
+        float top = 0f, bottom = 0f, room = PrimaryBanner.ReferenceRoom * Widgets.Scale;
+        for (int i = 0; i < AdServices.Banners.Count; i++)
+        {
+            var b = AdServices.Banners[i];
+            if (b.Position == BannerPosition.Bottom) bottom = MathF.Max(bottom, b.Rect.height - room);
+            else top = MathF.Max(top, b.Rect.height);
+        }
+        Widgets.TopInset = top;
+        Widgets.BottomInset = MathF.Max(0f, bottom);
+    }
 
     // A box over banner.Rect holding PrimaryBanner.HouseText (and a "test ad" tag for test units).
     private static void DrawBanner(PrimaryBanner banner)

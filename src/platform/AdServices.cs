@@ -48,9 +48,6 @@ public static class AdServices
     /// <summary>Banners that have loaded and are on screen, oldest first.</summary>
     public static IReadOnlyList<PrimaryBanner> Banners => sBanners;
 
-    /// <summary>Callbacks and loads still waiting for their frame.</summary>
-    public static int PendingCount => sJobs.Count;
-
     /// <summary>Reads a fill setting: "always", "never" or "failing" in any case; empty means always.</summary>
     public static AdFill ReadFill(string? text)
     {

@@ -7,8 +7,9 @@ namespace Brinewake.Platform;
 /// The full-screen advertisement both stand-in services show: the game's own card, with a title, a line
 /// of text and a close button "X". One card is on screen at a time. It closes by itself after its time in
 /// real seconds (so it runs while the game is paused), or when the player presses and releases the close
-/// button; a press and release elsewhere on the card counts as a click on the advertisement. While it is
-/// up it takes every mouse event of the GUI pass.
+/// button, or presses Escape or the gamepad's B; a press and release elsewhere on the card counts as a
+/// click on the advertisement. While it is up it takes every mouse event of the GUI pass and holds the
+/// widgets' <see cref="Overlay"/> up, so no widget under it answers a click, the focus or a panel's back key.
 /// </summary>
 public sealed class HouseCard
 {
@@ -22,6 +23,7 @@ public sealed class HouseCard
     private Action<HouseCardEnd>? mEnded;
     private Action? mClicked;
     private float mShownAt;
+    private int mShownFrame = -1;
     private bool mPressedClose;
     private bool mPressedBody;
 
@@ -51,6 +53,8 @@ public sealed class HouseCard
         IsTest = isTest;
         Duration = seconds;
         mShownAt = Time.RealTimeSinceStartup;
+        mShownFrame = Time.FrameCount;
+        Overlay.Raise(this);
         mEnded = ended;
         mClicked = clicked;
         mPressedClose = mPressedBody = false;
@@ -63,17 +67,26 @@ public sealed class HouseCard
         if (!IsVisible) return;
         var ended = mEnded;
         IsVisible = false;
+        Overlay.Lower(this);
         mEnded = null;
         mClicked = null;
         mPressedClose = mPressedBody = false;
         ended?.Invoke(how);
     }
 
-    /// <summary>Closes the card once its time is up; the services' frame driver calls this every frame.</summary>
+    /// <summary>
+    /// Closes the card once its time is up, or as its close button when Escape or the gamepad's B went down
+    /// (not in the frame it came up: the key that put it up does not close it); the services' frame driver
+    /// calls this every frame.
+    /// </summary>
     internal void Tick()
     {
-        if (IsVisible && Time.RealTimeSinceStartup >= mShownAt + Duration) Close(HouseCardEnd.TimedOut);
+        if (!IsVisible) return;
+        if (Time.RealTimeSinceStartup >= mShownAt + Duration) Close(HouseCardEnd.TimedOut);
+        else if (Time.FrameCount != mShownFrame && CloseKeyDown()) Close(HouseCardEnd.ClosedByPlayer);
     }
+
+    private static bool CloseKeyDown() => Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B);
 
     /// <summary>Handles one mouse event of the GUI pass while the card is up.</summary>
     internal void HandleEvent(GuiEvent e)
@@ -102,6 +115,8 @@ public sealed class HouseCard
     internal void Reset()
     {
         IsVisible = false;
+        Overlay.Lower(this);
+        mShownFrame = -1;
         Title = Text = "";
         IsTest = false;
         Duration = 0f;

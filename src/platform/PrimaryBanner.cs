@@ -8,6 +8,9 @@ namespace Brinewake.Platform;
 /// </summary>
 public sealed class PrimaryBanner
 {
+    /// <summary>The room, in reference pixels of the 1280 × 720 screen, that the screens leave free along the bottom for a banner.</summary>
+    public const float ReferenceRoom = 90f;
+
     /// <summary>The house banner's line.</summary>
     public const string HouseText = "Brinewake: ten levels of broadsides, shallows and pirate fleets.";
 

@@ -13,8 +13,10 @@ namespace Brinewake.Platform;
 /// <remarks>
 /// <para>Axes, each in [−1, 1] unless said otherwise:</para>
 /// <list type="bullet">
-/// <item>"Horizontal": D or RightArrow +, A or LeftArrow −; gamepad left stick X; an on-screen joystick.</item>
-/// <item>"Vertical": W or UpArrow +, S or DownArrow −; gamepad left stick Y (up is +); an on-screen joystick.</item>
+/// <item>"Horizontal": the keys of "Steer to starboard" + (D or RightArrow unless rebound), of "Steer to port" −
+/// (A or LeftArrow); gamepad left stick X; an on-screen joystick.</item>
+/// <item>"Vertical": the keys of "Sail" + (W or UpArrow), of "Ease the sails" − (S or DownArrow); gamepad left stick
+/// Y (up is +); an on-screen joystick. The keys come from the action map, <see cref="Bindings"/>.</item>
 /// <item>"View X", "View Y": gamepad right stick; an on-screen joystick bound to them.</item>
 /// <item>"Mouse X", "Mouse Y": pointer movement this frame, 0.1 per pixel, unbounded; 0 while an on-screen
 /// control holds the press.</item>
@@ -30,8 +32,8 @@ namespace Brinewake.Platform;
 /// <para>Sticks have a radial dead zone of 0.32 of full travel and are rescaled to start from 0 at its edge. This is
 /// the game's only dead zone for the gamepad: the engine and the desktop host pass the sticks on raw.</para>
 /// <para>Buttons: "Fire1" is joystick button 0 or the right mouse button. Joystick buttons are numbered as the
-/// gamepad's (0 A, 1 B, 2 X, 3 Y, 4 and 5 the bumpers, ...); button 0 is the fire control and also answers to
-/// Space (the keyboard's fire key) and to an on-screen button bound to it. A button's down (up) is reported in
+/// gamepad's (0 A, 1 B, 2 X, 3 Y, 4 and 5 the bumpers, ...), except button 0: it is the fire control, the keys and
+/// gamepad button of the action map's "Fire" (Space and A unless rebound), and an on-screen button bound to it. A button's down (up) is reported in
 /// the frame any of its sources went down (up).</para>
 /// <para>Pointer: a left press (a touch) that begins on an on-screen control belongs to that control until it is
 /// released. Meanwhile mouse button 0 is not held for the rest of the game, and neither the press's down nor its
@@ -56,7 +58,19 @@ public static class TouchInput
     private static bool sMaskDown;             // this frame's left down / up belong to a control
     private static bool sMaskUp;
 
-    static TouchInput() => World.OnReset(ResetState);
+    static TouchInput()
+    {
+        World.OnReset(ResetState);
+        Application.Paused += OnFocusChange;
+    }
+
+    /// <summary>
+    /// Whether the window has the keyboard and the pointer: false from the host's report that it lost focus
+    /// until it is back, so that nothing scrolls or steers on a pointer left at the edge of a window in the background.
+    /// </summary>
+    public static bool WindowFocused { get; private set; } = true;
+
+    private static void OnFocusChange(bool paused) => WindowFocused = !paused;
 
     // ------------------------------------------------------------------ axes
 
@@ -73,10 +87,10 @@ public static class TouchInput
         switch (axisName)
         {
             case "Horizontal":
-                return Strongest(raw ? KeyTarget(Key.D, Key.RightArrow, Key.A, Key.LeftArrow) : sKeyHorizontal,
+                return Strongest(raw ? Bindings.Axis(InputAction.SteerLeft, InputAction.SteerRight) : sKeyHorizontal,
                     LeftStick().X, JoystickAxis(axisName));
             case "Vertical":
-                return Strongest(raw ? KeyTarget(Key.W, Key.UpArrow, Key.S, Key.DownArrow) : sKeyVertical,
+                return Strongest(raw ? Bindings.Axis(InputAction.EaseSails, InputAction.SailForward) : sKeyVertical,
                     LeftStick().Y, JoystickAxis(axisName));
             case "View X":
                 return Strongest(0f, RightStick().X, JoystickAxis(axisName));
@@ -92,10 +106,6 @@ public static class TouchInput
                 throw new ArgumentException($"\"{axisName}\" is not an axis of the input layer.", nameof(axisName));
         }
     }
-
-    /// <summary>Whether the name is one of the layer's axes.</summary>
-    public static bool IsAxis(string? axisName) => axisName is "Horizontal" or "Vertical" or "View X" or "View Y"
-        or "Mouse X" or "Mouse Y" or "Mouse ScrollWheel";
 
     // ------------------------------------------------------------------ named buttons
 
@@ -130,25 +140,25 @@ public static class TouchInput
 
     // ------------------------------------------------------------------ joystick buttons
 
-    /// <summary>A gamepad button by number (0 A, 1 B, 2 X, 3 Y, ...); button 0 also answers to Space and on-screen buttons bound to it.</summary>
+    /// <summary>A gamepad button by number (0 A, 1 B, 2 X, 3 Y, ...); button 0 is the action map's "Fire" and the on-screen buttons bound to it.</summary>
     public static bool GetJoystickButton(int button)
     {
         CheckJoystickButton(button);
-        return Input.GetGamepadButton((GamepadButton)button) || (button == 0 && Input.GetKey(Key.Space))
+        return (button == 0 ? Bindings.Held(InputAction.Fire) : Input.GetGamepadButton((GamepadButton)button))
             || VirtualButtonHeld(button);
     }
 
     public static bool GetJoystickButtonDown(int button)
     {
         CheckJoystickButton(button);
-        return Input.GetGamepadButtonDown((GamepadButton)button) || (button == 0 && Input.GetKeyDown(Key.Space))
+        return (button == 0 ? Bindings.Down(InputAction.Fire) : Input.GetGamepadButtonDown((GamepadButton)button))
             || VirtualButtonWent(button, down: true);
     }
 
     public static bool GetJoystickButtonUp(int button)
     {
         CheckJoystickButton(button);
-        return Input.GetGamepadButtonUp((GamepadButton)button) || (button == 0 && Input.GetKeyUp(Key.Space))
+        return (button == 0 ? Bindings.Up(InputAction.Fire) : Input.GetGamepadButtonUp((GamepadButton)button))
             || VirtualButtonWent(button, down: false);
     }
 
@@ -222,8 +232,8 @@ public static class TouchInput
         sFrame = frame;
 
         float dt = Time.UnscaledDeltaTime;
-        sKeyHorizontal = StepKeyAxis(sKeyHorizontal, KeyTarget(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), dt);
-        sKeyVertical = StepKeyAxis(sKeyVertical, KeyTarget(Key.W, Key.UpArrow, Key.S, Key.DownArrow), dt);
+        sKeyHorizontal = StepKeyAxis(sKeyHorizontal, Bindings.Axis(InputAction.SteerLeft, InputAction.SteerRight), dt);
+        sKeyVertical = StepKeyAxis(sKeyVertical, Bindings.Axis(InputAction.EaseSails, InputAction.SailForward), dt);
         UpdatePointer();
     }
 
@@ -233,14 +243,6 @@ public static class TouchInput
         if (target == 0f) return Mathf.MoveTowards(value, 0f, KeyGravity * dt);
         if (value * target < 0f) value = 0f;
         return Mathf.MoveTowards(value, target, KeySensitivity * dt);
-    }
-
-    private static float KeyTarget(Key positive, Key positiveAlt, Key negative, Key negativeAlt)
-    {
-        float v = 0f;
-        if (Input.GetKey(positive) || Input.GetKey(positiveAlt)) v += 1f;
-        if (Input.GetKey(negative) || Input.GetKey(negativeAlt)) v -= 1f;
-        return v;
     }
 
     private static void UpdatePointer()
@@ -363,6 +365,10 @@ public static class TouchInput
 
     private static void ResetState()
     {
+        // An engine reset forgets every focus listener.
+        Application.Paused -= OnFocusChange;
+        Application.Paused += OnFocusChange;
+        WindowFocused = true;
         sControls.Clear();
         sFrame = -1;
         sKeyHorizontal = sKeyVertical = 0f;

@@ -41,8 +41,6 @@ public sealed class WaypointPath : Component
     /// <summary>The authored waypoints, in order, in world positions.</summary>
     public IReadOnlyList<Vector3> Waypoints => mWaypoints;
 
-    public int WaypointCount => mWaypoints.Count;
-
     /// <summary>The total length in world units (0 with fewer than two distinct waypoints).</summary>
     public float Length => mLength;
 

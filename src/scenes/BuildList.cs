@@ -21,5 +21,7 @@ public static class BuildList
         SceneManager.Register("TradeBench", TradeBench.Build);
         SceneManager.Register("Battle", Battle.Build);
         SceneManager.Register("BattleBench", BattleBench.Build);
+        SceneManager.Register(BalanceBench.SceneName, BalanceBench.Build);
+        SceneManager.Register(NaiveBench.SceneName, NaiveBench.Build);
     }
 }

@@ -64,6 +64,11 @@ public static class LevelScene
             if (title is not null) title.Text = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + defs[i].Name;
         }
 
+        // The battle's score, which the level controller stops at the end and keeps as the battle's best.
+        var tally = gm.GameObject.AddComponent<ResultsTally>();
+        tally.player = player;
+        gm.results = tally;
+
         var fuel = player.GameObject.AddComponent<FuelSupply>();
         fuel.level = gm;
 
@@ -99,13 +104,18 @@ public static class LevelScene
             // The battery's root holds the unit; the gun is on its tower.
             Adopt(t, gun.shipScript!.GameObject);
         }
+        // Pirates of a battle with lighter or heavier guns fire balls of their own.
+        var balls = def.Firepower > 0f && def.Firepower != 1f
+            ? Cannonballs.Create("Pirate Ball " + (index + 1), Cannonballs.Damage * def.Firepower) : null;
         for (int i = 0; i < def.Pirates.Length; i++)
         {
             var p = def.Pirates[i];
             var path = BattleKit.Path("Route " + (i + 1), p.Closed, p.Route);
             Adopt(t, path.GameObject);
             var end = p.Closed ? EndOfPathInstruction.Loop : EndOfPathInstruction.Reverse;
-            var pirate = BattleKit.Pirate(Design(p.Kind), path, gm, player, p.Speed, p.Start, end);
+            var design = Design(p.Kind);
+            var pirate = BattleKit.Pirate(design, path, gm, player, p.Speed, p.Start, end);
+            Fit(pirate.GameObject, p, design, balls);
             Adopt(t, pirate.GameObject);
         }
         for (int i = 0; i < def.Items.Length; i++)
@@ -121,6 +131,38 @@ public static class LevelScene
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Share of its kind's top speed at which a pirate makes its passes (never slower than it patrols).</summary>
+    public const float EngageSpeedShare = 0.55f;
+
+    /// <summary>
+    /// A pirate as its battle sets it: its hull (sunk by its number of hits), its engagement of the player, and
+    /// the balls its guns fire (<paramref name="balls"/>, when the battle's firepower differs from the standard).
+    /// </summary>
+    private static void Fit(GameObject pirate, LevelDefinitions.Pirate def, BattleShipDesign design, Template? balls)
+    {
+        if (balls is not null)
+            foreach (var gun in pirate.GetComponentsInChildren<Cannon>(true)) gun.cannonballPrefab = balls;
+        if (def.Hits > 0)
+        {
+            var ship = pirate.GetComponent<GameShip>()!;
+            float health = HullForHits(def.Hits);
+            ship.health = new Vector2(health, health);
+        }
+        if (def.Engage > 0f)
+        {
+            var engage = pirate.AddComponent<PirateEngagement>();
+            engage.engageRange = def.Engage;
+            engage.breakOffRange = def.Engage * 1.6f;
+            engage.speed = MathF.Max(def.Speed, design.maxMovementSpeed * EngageSpeedShare);
+        }
+    }
+
+    /// <summary>
+    /// The hull health that <paramref name="hits"/> standard balls sink: after one hit fewer the ship is still
+    /// above the sinking mark, after the last it is half a hit below it.
+    /// </summary>
+    public static float HullForHits(int hits) => GameShip.SinkHealth + (hits - 0.5f) * Cannonballs.Damage;
 
     private static void Adopt(Transform root, GameObject go) => go.Transform.SetParent(root, true);
 

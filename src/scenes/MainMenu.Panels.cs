@@ -18,18 +18,18 @@ public static partial class MainMenu
     // Widgets draw in the order their root objects were made: the panels, then the bar on top, then the dialogs.
     private static void BuildPanels(GameManagerMM menu, AudioSource click, AudioSource chime, GameObject[] ships, MenuCamera rig)
     {
-        var main = MainPanel(menu, click);
+        var main = MainPanel(menu, click, out var play, out var quitButton);
         var garagePanel = Group("Garage Panel", shown: false);
-        var levels = LevelPanel(menu, click);
+        var levels = LevelPanel(menu, click, out var levelsBack);
         TopBar(menu, click);
-        var quit = QuitDialog(menu, click);
-        var reset = ResetDialog(menu, click);
+        var quit = QuitDialog(menu, click, out var stay);
+        var reset = ResetDialog(menu, click, out var keep);
         var (notice, noticeBox) = Dialog("Not Enough Gold", "Not enough gold",
             "Win battles to earn gold: every enemy ship sunk pays 500. Then come back for this ship.");
         var loading = LoadingScreen();
 
         var garage = garagePanel.AddComponent<GarageUpdation>();
-        GaragePanel(garage, garagePanel, click);
+        var garageBack = GaragePanel(garage, garagePanel, click);
         garage.Ships = ships;
         garage.NotEnoughPrice = notice;
         garage.Garage = garagePanel;
@@ -48,9 +48,36 @@ public static partial class MainMenu
         menu.loadingScreen = loading;
         rig.garagePanel = garagePanel;
         rig.garage = garage;
+
+        // The one order the panels stack in, and the button Escape (a gamepad's B) presses on each.
+        UseFocusRing();
+        var stack = menu.GameObject.AddComponent<PanelStack>();
+        stack.Add(main, quitButton.Click, () => play);
+        stack.Add(garagePanel, garageBack.Click, () => ShownButton(garage.GoButton) ?? ShownButton(garage.purchaseButton));
+        stack.Add(levels, levelsBack.Click, () => NextBattle(levels));
+        stack.Add(notice, ok.Click, () => ok);
+        stack.Add(quit, stay.Click, () => stay);
+        stack.Add(reset, keep.Click, () => keep);
+        stack.Add(loading, navigable: false);
     }
 
-    private static GameObject MainPanel(GameManagerMM menu, AudioSource click)
+    private static ButtonWidget? ShownButton(GameObject? go) =>
+        go is not null && EngineObject.Exists(go) && go.ActiveInHierarchy ? go.GetComponent<ButtonWidget>() : null;
+
+    /// <summary>The level selection's focus starts on the last battle unlocked: the one to play next.</summary>
+    private static ButtonWidget? NextBattle(GameObject levels)
+    {
+        var buttons = levels.GetComponent<LevelsUpdation>()?.levelButtons;
+        if (buttons is null) return null;
+        for (int i = buttons.Length - 1; i >= 0; i--)
+        {
+            var b = ShownButton(buttons[i]);
+            if (b is not null && b.Interactable) return b;
+        }
+        return null;
+    }
+
+    private static GameObject MainPanel(GameManagerMM menu, AudioSource click, out ButtonWidget play, out ButtonWidget quit)
     {
         var panel = Group("Main Menu Panel");
         Image(panel, "Title Shade", new Rect(290f, 40f, 700f, 200f), UiSprites.Glow, new Color(0.02f, 0.05f, 0.1f, 0.55f), anchor: Top);
@@ -59,16 +86,19 @@ public static partial class MainMenu
         Text(panel, "Tagline", new Rect(0f, 178f, 1280f, 34f), "Broadsides on the brine, fortunes on the trade winds", 23f, TextAnchor.MiddleCenter, Pale, anchor: Top);
 
         const float x = 470f, w = 340f;
-        Button(panel, "Play", new Rect(x, 244f, w, 74f), "Play", PlayTint, click, 36f, Ink, Top).AddHandler(menu, nameof(GameManagerMM.playButton));
+        play = Button(panel, "Play", new Rect(x, 244f, w, 74f), "Play", PlayTint, click, 36f, Ink, Top);
+        play.AddHandler(menu, nameof(GameManagerMM.playButton));
         Button(panel, "Trade Routes", new Rect(x, 332f, w, 58f), "Trade Routes", SeaTint, click, anchor: Top).AddHandler(menu, nameof(GameManagerMM.TradeRoutesButton));
         var reward = Button(panel, "Free Gold", new Rect(x, 402f, w, 58f), "Free gold  +500", GreenTint, click, anchor: Top);
         Icon(reward, new Rect(x + 18f, 411f, 40f, 40f), UiSprites.Coin, Color.White);
         if (menu.AdsComponent is not null) reward.AddHandler(menu.AdsComponent, nameof(AdsDemoScript.ShowRewardedVideo));
-        Button(panel, "Quit", new Rect(x, 472f, w, 58f), "Quit", RedTint, click, anchor: Top).AddHandler(menu, nameof(GameManagerMM.QuitButton));
+        quit = Button(panel, "Quit", new Rect(x, 472f, w, 58f), "Quit", RedTint, click, anchor: Top);
+        quit.AddHandler(menu, nameof(GameManagerMM.QuitButton));
 
         Button(panel, "Rate Us", new Rect(30f, 560f, 150f, 46f), "Rate us", QuietTint, click, 20f, anchor: TextAnchor.LowerLeft).AddHandler(menu, nameof(GameManagerMM.RateUs));
         Button(panel, "More Games", new Rect(192f, 560f, 170f, 46f), "More games", QuietTint, click, 20f, anchor: TextAnchor.LowerLeft).AddHandler(menu, nameof(GameManagerMM.moreGames));
         Button(panel, "Other Game", new Rect(374f, 560f, 250f, 46f), "Play " + StoreSettings.OtherGameName, QuietTint, click, 20f, anchor: TextAnchor.LowerLeft).AddHandler(menu, nameof(GameManagerMM.ad1));
+        Button(panel, "Settings", new Rect(898f, 560f, 150f, 46f), "Settings", QuietTint, click, 20f, anchor: TextAnchor.LowerRight).AddHandler(static () => SettingsScreen.Open());
         Button(panel, "Reset Progress", new Rect(1060f, 560f, 190f, 46f), "Reset progress", QuietTint, click, 20f, anchor: TextAnchor.LowerRight)
             .AddHandler(menu, nameof(GameManagerMM.ResetButton));
         return panel;
@@ -77,9 +107,10 @@ public static partial class MainMenu
     /// <summary>The gold counter and the sound toggle, on every panel.</summary>
     private static void TopBar(GameManagerMM menu, AudioSource click)
     {
-        var pill = Frame(null, "Gold", new Rect(1000f, 18f, 190f, 56f), TextAnchor.UpperRight);
+        // Wide enough for the longest counter text ("999,999", then "2.14B").
+        var pill = Frame(null, "Gold", new Rect(960f, 18f, 230f, 56f), TextAnchor.UpperRight);
         Image(pill.GameObject, "Coin", new Rect(10f, 8f, 40f, 40f), UiSprites.Coin, Color.White);
-        menu.CoinText1 = Text(pill.GameObject, "Gold Text", new Rect(58f, 0f, 120f, 56f), "0", 30f, TextAnchor.MiddleLeft, Gold, bold: true);
+        menu.CoinText1 = Text(pill.GameObject, "Gold Text", new Rect(58f, 0f, 160f, 56f), "0", 30f, TextAnchor.MiddleLeft, Gold, bold: true);
 
         var toggle = Button(null, "Sound", new Rect(1202f, 18f, 58f, 56f), "", SeaTint, click, anchor: TextAnchor.UpperRight);
         Icon(toggle, new Rect(1211f, 26f, 40f, 40f), UiSprites.SpeakerOn, Color.White);
@@ -89,7 +120,8 @@ public static partial class MainMenu
         menu.soundOff = UiSprites.SpeakerOff;
     }
 
-    private static void GaragePanel(GarageUpdation garage, GameObject panel, AudioSource click)
+    /// <summary>The garage's widgets; returns its Back button.</summary>
+    private static ButtonWidget GaragePanel(GarageUpdation garage, GameObject panel, AudioSource click)
     {
         Text(panel, "Title", new Rect(40f, 22f, 500f, 58f), "Shipyard", 46f, TextAnchor.MiddleLeft, Gold, bold: true);
         Text(panel, "Hint", new Rect(40f, 78f, 600f, 30f), "Browse the fleet, buy a ship, and set sail.", 21f, TextAnchor.MiddleLeft, Pale);
@@ -124,7 +156,9 @@ public static partial class MainMenu
         garage.purchaseButton = buy.GameObject;
         garage.GoButton = go.GameObject;
 
-        Button(panel, "Back", new Rect(30f, 556f, 160f, 52f), "Back", QuietTint, click, anchor: TextAnchor.LowerLeft).AddHandler(garage, nameof(GarageUpdation.GarageBack));
+        var back = Button(panel, "Back", new Rect(30f, 556f, 160f, 52f), "Back", QuietTint, click, anchor: TextAnchor.LowerLeft);
+        back.AddHandler(garage, nameof(GarageUpdation.GarageBack));
+        return back;
     }
 
     private static void ShipCard(GarageUpdation garage, GameObject panel)
@@ -162,7 +196,7 @@ public static partial class MainMenu
         info.ownedText = Text(card, "Owned", new Rect(26f, 396f, 398f, 30f), "", 21f, TextAnchor.MiddleLeft, Gold, bold: true);
     }
 
-    private static GameObject LevelPanel(GameManagerMM menu, AudioSource click)
+    private static GameObject LevelPanel(GameManagerMM menu, AudioSource click, out ButtonWidget back)
     {
         var panel = Group("Level Selection Panel", shown: false);
         var levels = panel.AddComponent<LevelsUpdation>();
@@ -193,30 +227,51 @@ public static partial class MainMenu
             var lockView = b.GameObject.AddComponent<LevelButtonLock>();
             lockView.button = b;
             lockView.padlock = padlock.GameObject;
+            Badge(b, i, height);
             buttons[i] = b.GameObject;
         }
         levels.levelButtons = buttons;
 
-        Button(panel, "Back", new Rect(30f, 556f, 160f, 52f), "Back", QuietTint, click, anchor: TextAnchor.LowerLeft).AddHandler(menu, nameof(GameManagerMM.BackButton));
+        back = Button(panel, "Back", new Rect(30f, 556f, 160f, 52f), "Back", QuietTint, click, anchor: TextAnchor.LowerLeft);
+        back.AddHandler(menu, nameof(GameManagerMM.BackButton));
         return panel;
     }
 
-    private static GameObject QuitDialog(GameManagerMM menu, AudioSource click)
+    /// <summary>The battle's best on its button: its stars along the bottom, its fastest win top left.</summary>
+    private static void Badge(ButtonWidget button, int level, float height)
+    {
+        float k = height / LevelButtonHeight, size = 26f * k, gap = 6f * k;
+        var badge = button.GameObject.AddComponent<ResultsBadge>();
+        badge.level = level;
+        badge.earned = Hud.ResultsStar.Earned;
+        badge.missed = Hud.ResultsStar.Missed;
+        var stars = new ImageWidget?[ResultsRules.MaxStars];
+        float x0 = (LevelButtonWidth - ResultsRules.MaxStars * size - (ResultsRules.MaxStars - 1) * gap) * 0.5f;
+        for (int s = 0; s < stars.Length; s++)
+            stars[s] = Image(button.GameObject, "Star " + (s + 1), new Rect(x0 + s * (size + gap), height - size - 12f * k, size, size),
+                Hud.ResultsStar.Texture, Hud.ResultsStar.Missed);
+        badge.stars = stars;
+        badge.time = Text(button.GameObject, "Best Time", new Rect(12f, 10f * k, 110f, 24f * k), "", 17f * k, TextAnchor.MiddleLeft, Pale);
+    }
+
+    private static GameObject QuitDialog(GameManagerMM menu, AudioSource click, out ButtonWidget stay)
     {
         var (root, box) = Dialog("Quit Panel", "Leave Brinewake?", "Your gold, ships and battles won are kept for next time.");
         Button(box, "Yes", new Rect(44f, 186f, 210f, 58f), "Quit", RedTint, click).AddHandler(menu, nameof(GameManagerMM.QuitYes));
-        Button(box, "No", new Rect(286f, 186f, 210f, 58f), "Stay", PlayTint, click, 26f, Ink).AddHandler(menu, nameof(GameManagerMM.QuitNo));
+        stay = Button(box, "No", new Rect(286f, 186f, 210f, 58f), "Stay", PlayTint, click, 26f, Ink);
+        stay.AddHandler(menu, nameof(GameManagerMM.QuitNo));
         return root;
     }
 
-    private static GameObject ResetDialog(GameManagerMM menu, AudioSource click)
+    private static GameObject ResetDialog(GameManagerMM menu, AudioSource click, out ButtonWidget keep)
     {
         var (root, box) = Dialog("Reset Panel", "Erase all progress?",
             "Your gold, your ships and every battle unlocked will be lost. This cannot be undone.");
         var yes = Button(box, "Erase", new Rect(44f, 186f, 210f, 58f), "Erase", RedTint, click);
         yes.AddHandler(menu, nameof(GameManagerMM.playerprefsdelete));
         yes.AddHandler(menu, nameof(GameManagerMM.CloseResetPanel));
-        Button(box, "Keep", new Rect(286f, 186f, 210f, 58f), "Keep", PlayTint, click, 26f, Ink).AddHandler(menu, nameof(GameManagerMM.CloseResetPanel));
+        keep = Button(box, "Keep", new Rect(286f, 186f, 210f, 58f), "Keep", PlayTint, click, 26f, Ink);
+        keep.AddHandler(menu, nameof(GameManagerMM.CloseResetPanel));
         return root;
     }
 

@@ -42,6 +42,7 @@ public static partial class MainMenu
         var sea = menuObject.AddComponent<AudioSource>();
         sea.Clip = Sounds.SeaAmbience;
         sea.Loop = true;
+        sea.Group = AudioGroup.Ambient;
         sea.Volume = 0.4f;
         sea.PlayOnAwake = true;
         menu.Asource = sea;

@@ -24,7 +24,8 @@ public static class SeaWorld
         light.Intensity = 1.1f;
         RenderSettings.Sun = light;
 
-        SeaSurface.Create();
+        // The sea ends just past where the fog is complete: beyond it the water is the sky's colour anyway.
+        SeaSurface.Create(halfSize: RenderSettings.FogEndDistance + 20f);
         return light;
     }
 }

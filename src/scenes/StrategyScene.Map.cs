@@ -25,10 +25,11 @@ public static partial class StrategyScene
         var shape = new IslandShape(site.Radius, site.Height, seed);
         float harbour = site.Harbour * Mathf.Deg2Rad;
 
-        // The coast is both what the pointer finds and the obstacle routes and ships keep clear of.
+        // The collider is what the pointer finds; routes keep clear of the drawn shore itself (Coast).
         var coast = Child(root, "Coast", Vector3.Zero);
-        coast.Layer = Layers.Shallows;
+        coast.Layer = Layers.Land;
         coast.AddComponent<SphereCollider>().Radius = site.Radius;
+        coast.AddComponent<Coast>().shape = shape;
         var ground = Child(coast, "Island", Vector3.Zero).AddComponent<MeshRenderer>();
         ground.Mesh = IslandMeshes.Island(shape);
         ground.SharedMaterial = groundMaterial;

@@ -3,32 +3,21 @@ using Brinewake.Art;
 using Brinewake.Engine;
 using Brinewake.Trade;
 using Brinewake.Core;
+using Brinewake.Content;
 
 namespace Brinewake.Scenes;
 
-// The ships for sale, from a small cheap sloop to a large dear galleon, and the models they sail as.
+// The ships for sale (their figures are TradeShipKinds') and the models they sail as.
 public static partial class StrategyScene
 {
-    /// <summary>One kind of ship: its catalogue figures, its icon (0 sloop … 3 galleon) and the looks of its model.</summary>
-    private readonly record struct ShipKind(string Name, string Description, int Price, int Strength, int Speed, int Acceleration, int Cargo,
-        int Icon, ShipLooks Looks);
-
-    private static readonly ShipKind[] Kinds =
-    {
-        new("Sloop", "A quick little sloop: cheap to keep, but she carries little.", 100, 1, 45, 30, 10, 0, Looks(3f, 1.1f, 0, new Color(0.3f, 0.42f, 0.3f, 1f))),
-        new("Cog", "A broad, slow trader with a deep hold.", 300, 3, 35, 15, 30, 1, Looks(3.6f, 1.6f, 1, new Color(0.42f, 0.28f, 0.16f, 1f))),
-        new("Brig", "Two masts and a good turn of speed; a hold for a busy route.", 800, 5, 55, 25, 60, 2, Looks(4.4f, 1.5f, 2, new Color(0.2f, 0.26f, 0.4f, 1f))),
-        new("Galleon", "The great ship of the isles. She carries a town's worth of goods, and costs a fortune to keep.", 2000, 9, 40, 10, 150, 3,
-            Looks(5.6f, 2f, 3, new Color(0.45f, 0.16f, 0.12f, 1f))),
-    };
-
     private static void BuildShipCatalogue()
     {
         var catalogue = new GameObject("Ships").AddComponent<AvailableShips>();
         var sail = SailMaterial();
-        for (int i = 0; i < Kinds.Length; i++)
+        var kinds = TradeShipKinds.All;
+        for (int i = 0; i < kinds.Count; i++)
         {
-            var k = Kinds[i];
+            var k = kinds[i];
             catalogue.prefabs.Add(new AvailableShips.Template
             {
                 name = k.Name,
@@ -36,27 +25,30 @@ public static partial class StrategyScene
                 icon = StrategyArt.ShipIcon(k.Icon),
                 prefab = TradeShipTemplate(k, sail),
                 price = k.Price,
+                upkeep = k.Upkeep,
                 strength = k.Strength,
                 speed = k.Speed,
                 acceleration = k.Acceleration,
                 cargo = k.Cargo,
             });
         }
-        // A first ship to start trading with, before any gold is made.
-        catalogue.list.Add(new AvailableShips.Owned { prefab = catalogue.prefabs[0] });
+        // The first ship to start trading with is the campaign's to give, once (Campaign.GiveFreeShip).
     }
 
     /// <summary>A sailing ship on the "Ship" layer with one box around its hull, for the pointer.</summary>
-    private static Template TradeShipTemplate(ShipKind kind, Material sail) => new(kind.Name, () =>
+    private static Template TradeShipTemplate(TradeShipKinds.Kind kind, Material sail)
     {
-        var ship = new GameObject(kind.Name) { Layer = Layers.Ship };
-        var box = ship.AddComponent<BoxCollider>();
-        var looks = kind.Looks;
-        box.Size = new Vector3(looks.beam * 1.2f, looks.length * 0.9f, looks.length);
-        box.Center = new Vector3(0f, looks.length * 0.35f, 0f);
-        ShipModels.Build(looks, ship.Transform, cloth: sail, name: kind.Name + " Model");
-        return ship;
-    });
+        var looks = Looks(kind.Length, kind.Beam, kind.Rig, kind.Paint);
+        return new Template(kind.Name, () =>
+        {
+            var ship = new GameObject(kind.Name) { Layer = Layers.Ship };
+            var box = ship.AddComponent<BoxCollider>();
+            box.Size = new Vector3(looks.beam * 1.2f, looks.length * 0.9f, looks.length);
+            box.Center = new Vector3(0f, looks.length * 0.35f, 0f);
+            ShipModels.Build(looks, ship.Transform, cloth: sail, name: kind.Name + " Model");
+            return ship;
+        });
+    }
 
     /// <summary>One cloth for every trader's sails: the ships' own, bright from either side.</summary>
     private static Material SailMaterial() => ShipModels.Cloth(Color.White);

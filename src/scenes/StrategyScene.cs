@@ -15,8 +15,9 @@ namespace Brinewake.Scenes;
 /// <summary>
 /// The strategy mode: an archipelago of trading towns seen from above through the strategic camera. Towns
 /// produce and consume the goods of <see cref="StrategyMap"/>; the player draws trade routes between them
-/// around the shoals, buys ships and puts them on routes. The welcome window offers the strategy mode or a
-/// sail in the player's own ship; Escape goes back to the menu.
+/// around the shoals, buys ships and puts them on routes, in a campaign that is saved and continued. The
+/// welcome window offers the saved campaign or a new one, the strategy mode or a sail in the player's own
+/// ship; Escape saves and goes back to the menu.
 /// </summary>
 public static partial class StrategyScene
 {
@@ -30,6 +31,8 @@ public static partial class StrategyScene
         var sun = SeaWorld.Create();
         sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
         CalmTheSea();
+        // Before the map: the scene's objects go in the order they were made, so the campaign saves a whole map when it leaves.
+        var campaign = new GameObject("Campaign").AddComponent<Campaign>();
 
         var cfg = BuildConfig();
         BuildCatalogue();
@@ -40,7 +43,24 @@ public static partial class StrategyScene
         BuildCameras();
         cfg.playerShip = BuildPlayerShip();
 
-        new GameObject("Menu Key").AddComponent<EscapeToMenu>();
+        var menuKey = new GameObject("Menu Key").AddComponent<EscapeToMenu>();
+        BuildCampaign(campaign, menuKey);
+    }
+
+    /// <summary>The campaign's parts: the speed of time, the top bar and the welcome window's choices, and what it saves.</summary>
+    private static void BuildCampaign(Campaign campaign, EscapeToMenu menuKey)
+    {
+        var go = campaign.GameObject;
+        var speed = go.AddComponent<GameSpeed>();
+        campaign.speed = speed;
+        campaign.menuKey = menuKey;
+        campaign.catalogue = GameObject.Find("Ships")?.GetComponent<AvailableShips>();
+        campaign.view = GameObject.Find("Strategic Camera")?.GetComponent<StrategicCamera>();
+        campaign.routeTexture = GameObject.Find("Trade Route Creator")?.GetComponent<TradeRouteCreator>()?.pathTexture;
+        var bar = go.AddComponent<CampaignBar>();
+        bar.campaign = campaign;
+        bar.speed = speed;
+        go.AddComponent<CampaignWelcome>().campaign = campaign;
     }
 
     /// <summary>A map wants a quiet sea: the routes' ribbons and the shoals lie just above the water.</summary>
@@ -56,15 +76,11 @@ public static partial class StrategyScene
     {
         var go = new GameObject("Config");
         var cfg = go.AddComponent<Config>();
-        cfg.skin = StrategyArt.Skin();
+        cfg.settingsButton = true;
+        // The battle's look: one theme for both modes.
+        Theme.Apply(cfg);
         cfg.townNameFont = new Font("Town names");
         cfg.townNameBackground = StrategyArt.TitleBlob();
-        cfg.windowBackground = StrategyArt.WindowBackground();
-        cfg.windowBorder = StrategyArt.WindowBorder();
-        cfg.windowPadding = StrategyArt.BorderWidth;
-        cfg.headerStyle.FontSize = 18;
-        cfg.descStyle.FontSize = 13;
-        cfg.infoStyle.FontSize = 15;
 
         var icons = go.AddComponent<Icons>();
         icons.arrowRight = StrategyArt.ArrowRight();
@@ -72,6 +88,9 @@ public static partial class StrategyScene
         icons.gold = StrategyArt.GoldCoin();
         go.AddComponent<Tooltip>().delay = 1f;
         go.AddComponent<GoldCounter>();
+        // The books and the debt rule on screen: the ledger's button and window, the debt warning.
+        go.AddComponent<LedgerWindow>();
+        go.AddComponent<LedgerDebtNotice>();
         return cfg;
     }
 

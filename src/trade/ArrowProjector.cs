@@ -44,7 +44,7 @@ public class ArrowProjector : Behaviour
     {
         var proj = mProj;
         if (proj is null || !Exists(proj)) return;
-        proj.Color = Color.Lerp(proj.Color, color, MathF.Min(1f, 10f * Time.DeltaTime));
+        proj.Color = Color.Lerp(proj.Color, color, MathF.Min(1f, 10f * Time.UnscaledDeltaTime));
         if (proj.Color.a > 0.001f) UpdatePosition();
     }
 

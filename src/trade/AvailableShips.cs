@@ -21,8 +21,17 @@ public class AvailableShips : Behaviour
         /// <summary>The sailing ship's model, copied when a ship of this kind is put on a route.</summary>
         public Engine.Template? prefab;
 
-        /// <summary>Purchase price and sale refund in gold; upkeep and the colour of earnings texts derive from it.</summary>
+        /// <summary>Purchase price and sale refund in gold; the colour of earnings texts derives from it.</summary>
         public int price;
+
+        /// <summary>Gold charged every second on a route; below 0 (a kind that states none) a hundredth of the price.</summary>
+        public int upkeep = -1;
+
+        /// <summary>The gold one upkeep charge takes.</summary>
+        public int upkeepCharge => upkeep >= 0 ? upkeep : TradeShip.Upkeep(price);
+
+        /// <summary>The upkeep of a whole week on a route.</summary>
+        public int weeklyUpkeep => upkeepCharge * TradeShip.UpkeepChargesPerWeek;
 
         public int strength;
 

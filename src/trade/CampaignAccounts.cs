@@ -18,18 +18,49 @@ public static class CampaignAccounts
         public int LastRevenue { get; set; }
         public int LastUpkeep { get; set; }
 
-        /// <summary>Seconds of game time until the ship's running week ends.</summary>
-        public float WeekLeft { get; set; }
+        /// <summary>The calendar week the running account belongs to; 0 before the ship's first frame.</summary>
+        public int Week { get; set; }
+
+        /// <summary>Weeks closed on the ship's account.</summary>
+        public int WeeksClosed { get; set; }
+
+        /// <summary>Waiting in port for a lay-up to end.</summary>
+        public bool Held { get; set; }
+
+        /// <summary>The ship's weeks in the ledger.</summary>
+        public HistoryRecord Ledger { get; set; } = new();
     }
 
-    /// <summary>A route's accounts.</summary>
+    /// <summary>A route's accounts: its weeks in the ledger and the weekly profit quoted when it was drawn.</summary>
     public sealed class RouteAccounts
     {
+        public HistoryRecord Ledger { get; set; } = new();
+        public bool HasQuote { get; set; }
+        public long Quote { get; set; }
+        public int QuoteWeek { get; set; }
+        public int OpenedWeek { get; set; }
     }
 
-    /// <summary>The campaign's own accounts.</summary>
+    /// <summary>The campaign's own accounts: the ledger's totals and the debt rule's lay-up.</summary>
     public sealed class LedgerAccounts
     {
+        public HistoryRecord Totals { get; set; } = new();
+
+        /// <summary>The gold the ledger opened with, where the gold chart starts.</summary>
+        public long StartGold { get; set; }
+
+        /// <summary>The week the ledger opened in; 0 for a file that had no ledger.</summary>
+        public int OpenedWeek { get; set; }
+
+        /// <summary>The ships were laid up.</summary>
+        public bool LaidUp { get; set; }
+    }
+
+    /// <summary>An account's weeks as <see cref="LedgerHistory.WeeksAsNumbers"/> writes them, and their sums.</summary>
+    public sealed class HistoryRecord
+    {
+        public long[] Weeks { get; set; } = [];
+        public long[] Total { get; set; } = [];
     }
 
     public static ShipAccounts Capture(TradeShip ship)
@@ -41,7 +72,10 @@ public static class CampaignAccounts
             Upkeep = ship.mCurrentUpkeep,
             LastRevenue = ship.mLastRevenue,
             LastUpkeep = ship.mLastUpkeep,
-            WeekLeft = Left(ship.mNextWeek),
+            Week = ship.mWeek,
+            WeeksClosed = ship.mWeeksClosed,
+            Held = ship.mHeld,
+            Ledger = ship.owned is { } owned && Trade.Ledger.Current.TryGetAccount(owned, out var account) ? Capture(account.weeks) : new(),
         };
     }
 
@@ -53,24 +87,62 @@ public static class CampaignAccounts
         ship.mCurrentUpkeep = record.Upkeep;
         ship.mLastRevenue = record.LastRevenue;
         ship.mLastUpkeep = record.LastUpkeep;
-        ship.mNextWeek = Due(record.WeekLeft, TradeShip.Week);
+        ship.mWeek = Math.Max(0, record.Week);
+        ship.mWeeksClosed = Math.Max(0, record.WeeksClosed);
+        ship.mHeld = record.Held;
+        var ledger = Trade.Ledger.Current;
+        if (ship.owned is { } owned && record.Ledger is { } weeks) ledger.Restore(ledger.Account(owned), weeks.Weeks, weeks.Total);
     }
 
     public static RouteAccounts Capture(TradeRoute route)
     {
         ArgumentNullException.ThrowIfNull(route);
-        return new RouteAccounts();
+        if (!Trade.Ledger.Current.TryGetAccount(route, out var account)) return new RouteAccounts();
+        return new RouteAccounts
+        {
+            Ledger = Capture(account.weeks),
+            HasQuote = account.hasQuote,
+            Quote = account.quote,
+            QuoteWeek = account.quoteWeek,
+            OpenedWeek = account.openedWeek,
+        };
     }
 
     public static void Restore(TradeRoute route, RouteAccounts record)
     {
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(record);
+        var ledger = Trade.Ledger.Current;
+        var account = ledger.Account(route);
+        if (record.Ledger is { } weeks) ledger.Restore(account, weeks.Weeks, weeks.Total);
+        account.hasQuote = record.HasQuote;
+        account.quote = record.Quote;
+        account.quoteWeek = record.QuoteWeek;
+        if (record.OpenedWeek > 0) account.openedWeek = Math.Min(record.OpenedWeek, ledger.week);
     }
 
-    public static LedgerAccounts CaptureLedger() => new();
+    public static LedgerAccounts CaptureLedger()
+    {
+        var ledger = Trade.Ledger.Current;
+        return new LedgerAccounts
+        {
+            Totals = Capture(ledger.totals),
+            StartGold = ledger.startGold,
+            OpenedWeek = ledger.openedWeek,
+            LaidUp = Treasury.laidUp,
+        };
+    }
 
-    public static void RestoreLedger(LedgerAccounts record) => ArgumentNullException.ThrowIfNull(record);
+    public static void RestoreLedger(LedgerAccounts record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Treasury.RestoreLaidUp(record.LaidUp);
+        // A file from before the ledger was kept: the books stay as they opened.
+        if (record.OpenedWeek <= 0 || record.Totals is not { } totals) return;
+        Trade.Ledger.Current.RestoreTotals(totals.Weeks, totals.Total, record.StartGold, record.OpenedWeek);
+    }
+
+    private static HistoryRecord Capture(LedgerHistory weeks) => new() { Weeks = weeks.WeeksAsNumbers(), Total = weeks.ClosedTotalAsNumbers() };
 
     /// <summary>Seconds of game time from now until <paramref name="due"/>, never below 0.</summary>
     public static float Left(float due) => MathF.Max(0f, due - Engine.Time.GameTime);

@@ -66,10 +66,10 @@ public sealed class GameSpeed : Behaviour
 
     protected override void Update()
     {
-        if (TouchInput.GetKeyDown(Key.Space) || TouchInput.GetKeyDown(Key.P)) TogglePause();
-        else if (TouchInput.GetKeyDown(Key.Alpha1) || TouchInput.GetKeyDown(Key.Keypad1)) Set(1);
-        else if (TouchInput.GetKeyDown(Key.Alpha2) || TouchInput.GetKeyDown(Key.Keypad2)) Set(2);
-        else if (TouchInput.GetKeyDown(Key.Alpha3) || TouchInput.GetKeyDown(Key.Keypad3)) Set(3);
+        if (Bindings.Down(InputAction.PauseTime)) TogglePause();
+        else if (Bindings.Down(InputAction.NormalSpeed)) Set(1);
+        else if (Bindings.Down(InputAction.DoubleSpeed)) Set(2);
+        else if (Bindings.Down(InputAction.FastSpeed)) Set(3);
     }
 
     protected override void LateUpdate()

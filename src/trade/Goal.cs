@@ -50,7 +50,8 @@ public sealed class Goal
     public bool seen;
 
     private string mProgress = "";
-    private long mProgressKey = long.MinValue;
+    // What the progress line was made from: the gold or the run of weeks, the week or the shortages, the result.
+    private (int A, int B, Outcome Result) mProgressKey = (int.MinValue, int.MinValue, Outcome.Open);
 
     public Goal(Kind kind)
     {
@@ -147,13 +148,12 @@ public sealed class Goal
     /// <summary>The progress line shown at the top: "Gold 1,240 / 10,000 · week 3 of 20".</summary>
     public string Progress(int week, int gold)
     {
-        long key = kind switch
+        var key = kind switch
         {
-            Kind.Gold => ((long)gold << 8) ^ week,
-            Kind.Demand => ((long)streak << 32) | ((long)shortages << 1) | (shortThisWeek ? 1L : 0L),
-            _ => 0,
+            Kind.Gold => (gold, week, result),
+            Kind.Demand => (streak, shortages, result),
+            _ => (0, 0, result),
         };
-        key = (key << 2) | (long)result;
         if (key == mProgressKey && mProgress.Length > 0) return mProgress;
         mProgressKey = key;
         mProgress = MakeProgress(week, gold);

@@ -40,7 +40,7 @@ public class Highlightable : Behaviour
     {
         if (!mHighlight && !mModified) return;
         if (!Exists(mRen)) return;
-        float t = MathF.Min(1f, Time.DeltaTime * 10f);
+        float t = MathF.Min(1f, Time.UnscaledDeltaTime * 10f);
         mAlpha = Mathf.Lerp(mAlpha, mHighlight ? 1f : 0f, t);
         var material = mRen!.Material;
         if (mAlpha < 0.001f && !mHighlight)

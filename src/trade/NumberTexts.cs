@@ -1,10 +1,12 @@
 using System.Globalization;
+using Brinewake.Gui;
 
 namespace Brinewake.Trade;
 
 /// <summary>
 /// The texts of whole numbers the town window shows (stocks, production rates, capacities, prices),
 /// made once per value and kept, so the GUI pass, which runs several times a frame, builds no strings.
+/// Sums of money are <see cref="Money"/>'s.
 /// </summary>
 internal static class NumberTexts
 {
@@ -14,7 +16,6 @@ internal static class NumberTexts
 
     private static readonly Dictionary<int, string> sPlain = new();
     private static readonly Dictionary<int, string> sSigned = new();
-    private static readonly Dictionary<int, string> sDollars = new();
 
     /// <summary>"12", "-3".</summary>
     public static string Plain(int value) => Get(sPlain, value, 0);
@@ -22,8 +23,8 @@ internal static class NumberTexts
     /// <summary>"+5" for 0 and above, "-3" below.</summary>
     public static string Signed(int value) => Get(sSigned, value, 1);
 
-    /// <summary>"$120".</summary>
-    public static string Dollars(int value) => Get(sDollars, value, 2);
+    /// <summary>"$1,200", "-$14": <see cref="Money.Text"/>.</summary>
+    public static string Dollars(int value) => Money.Text(value);
 
     private static string Get(Dictionary<int, string> cache, int value, int format)
     {
@@ -33,7 +34,6 @@ internal static class NumberTexts
         text = format switch
         {
             1 => value >= 0 ? "+" + digits : digits,
-            2 => "$" + digits,
             _ => digits,
         };
         cache[value] = text;

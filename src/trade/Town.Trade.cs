@@ -75,8 +75,10 @@ public partial class Town
                 Vector2 c = corners[n++];
                 var cell = new Rect(c.X, c.Y, ShipCell, ShipCell);
                 var template = ship.prefab;
-                if (template?.icon is { } icon) UI.DrawTexture(c.X, c.Y, icon);
-                if (template is not null) UI.DrawLabel(cell, NumberTexts.Plain(template.cargo), cfg.infoStyle, White, Black, true);
+                if (template?.icon is { } icon) GUI.DrawTexture(new Rect(c.X + 7f, c.Y, 36f, 36f), icon);
+                // The hold under the ship, not over it.
+                if (template is not null) UI.DrawLabel(new Rect(c.X, c.Y + 35f, ShipCell, 15f), NumberTexts.Plain(template.cargo), SmallStyle(cfg), White, Black, true);
+                if (template is not null) Tooltip.AddArea(cell, sDrawShipTooltip, template);
                 if (pressed && cell.Contains(mouse))
                 {
                     CancelDrag();
@@ -92,7 +94,32 @@ public partial class Town
         DrawArrow(r);
         corners = DrawTintedGrid(r, 4, mDragResource >= 0 && mDragTown == this);
         DrawTradedResourcesUI(corners, this);
+
+        // Under the panel: a first click arms the button, a second within a few seconds deletes the route.
+        bool armed = ReferenceEquals(mDeleteArmed, route) && Time.UnscaledTime < mDeleteArmedUntil;
+        if (GUI.Button(new Rect(t.x, t.yMax + 8f, t.width, 32f), armed ? ConfirmDeleteText : DeleteText, ButtonStyle(cfg)))
+        {
+            if (armed)
+            {
+                mDrop = new Drop { action = DropAction.Delete, route = route };
+                mDeleteArmed = null;
+            }
+            else
+            {
+                mDeleteArmed = route;
+                mDeleteArmedUntil = Time.UnscaledTime + DeleteConfirmSeconds;
+            }
+        }
     }
+
+    public const string DeleteText = "Delete Route";
+    public const string ConfirmDeleteText = "Really delete?";
+
+    /// <summary>How long the armed "Delete Route" button waits for the second click, seconds.</summary>
+    public const float DeleteConfirmSeconds = 4f;
+
+    private TradeRoute? mDeleteArmed;
+    private float mDeleteArmedUntil;
 
     /// <summary>
     /// The selected route's exports from <paramref name="town"/>, one per corner in the route's order;
@@ -124,7 +151,20 @@ public partial class Town
         }
     }
 
-    /// <summary>"Build Ships": the ship types for sale with their prices and capacities; an owned ship dropped here is sold.</summary>
+    // The ship windows on the left: their right edge stands this far left of the middle of the screen.
+    private const float ShipWindowRight = 445f;
+    private const float ShipWindowWidth = 330f;
+    // A ship kind's cell in "Build Ships": its icon with its price, hold, speed and upkeep under it.
+    private const float KindCellWidth = 60f;
+    private const float KindCellHeight = 92f;
+    private const float KindIcon = 40f;
+
+    private static readonly OnDrawTooltip sDrawShipTooltip = DrawShipTooltip;
+
+    /// <summary>
+    /// "Build Ships": the kinds for sale, each with its price, hold, top speed and weekly upkeep under its
+    /// icon (more on hover); an owned ship dropped here is sold.
+    /// </summary>
     public void DrawBuildShipsUI()
     {
         var cfg = Config.Instance;
@@ -133,7 +173,7 @@ public partial class Town
         Vector2 mouse = UI.GetMousePos();
         var catalogue = AvailableShips.Instance;
 
-        Rect c = UI.DrawWindow(new Rect(cx - 425f, cy - 210f, 292f, 166f), "Build Ships");
+        Rect c = UI.DrawWindow(new Rect(cx - ShipWindowRight, cy - 210f, ShipWindowWidth, KindCellHeight + 8f + 46f), "Build Ships");
         if (mDragShip is { } sold && TouchInput.GetMouseButtonUp(0) && c.Contains(mouse))
         {
             mDrop = new Drop { action = DropAction.Sell, ship = sold };
@@ -141,23 +181,29 @@ public partial class Town
         }
 
         Rect r = UI.Bevel(c, 8f);
-        var corners = DrawTintedGrid(r, 8, mDragShip is not null);
+        var corners = DrawTintedGrid(r, 4, mDragShip is not null, KindCellWidth, KindCellHeight);
         if (catalogue is null) return;
 
         var prefabs = catalogue.prefabs;
         bool pressed = TouchInput.GetMouseButtonDown(0);
         int gold = cfg.gold;
+        var small = SmallStyle(cfg);
         int count = Math.Min(corners.Count, prefabs.Count);
         for (int i = 0; i < count; i++)
         {
             var template = prefabs[i];
             if (template is null) continue;
             Vector2 corner = corners[i];
-            var cell = new Rect(corner.X, corner.Y, ShipCell, ShipCell);
-            if (template.icon is { } icon) UI.DrawTexture(corner.X, corner.Y, icon);
+            var cell = new Rect(corner.X, corner.Y, KindCellWidth, KindCellHeight);
+            if (template.icon is { } icon) GUI.DrawTexture(new Rect(corner.X + (KindCellWidth - KindIcon) / 2f, corner.Y, KindIcon, KindIcon), icon);
             bool affordable = gold >= template.price;
-            UI.DrawLabel(cell, NumberTexts.Dollars(template.price), cfg.descStyle, affordable ? White : Red, Black, true);
-            UI.DrawLabel(cell, NumberTexts.Plain(template.cargo), cfg.infoStyle, White, Black, true);
+            var texts = ShipKindTexts.Of(template);
+            float y = corner.Y + KindIcon;
+            UI.DrawLabel(new Rect(corner.X - 2f, y, KindCellWidth + 4f, 13f), texts.price, small, affordable ? Gold : Red, Black, true);
+            UI.DrawLabel(new Rect(corner.X - 2f, y + 13f, KindCellWidth + 4f, 13f), texts.hold, small, White, Black, true);
+            UI.DrawLabel(new Rect(corner.X - 2f, y + 26f, KindCellWidth + 4f, 13f), texts.speed, small, White, Black, true);
+            UI.DrawLabel(new Rect(corner.X - 2f, y + 39f, KindCellWidth + 4f, 13f), texts.upkeep, small, Upkeep, Black, true);
+            Tooltip.AddArea(cell, sDrawShipTooltip, template);
             // A type the player cannot afford cannot be picked up.
             if (affordable && pressed && cell.Contains(mouse))
             {
@@ -165,6 +211,25 @@ public partial class Town
                 mDragPrefab = template;
             }
         }
+    }
+
+    private static readonly Color Upkeep = new(1f, 0.55f, 0.45f, 1f);
+
+    /// <summary>A ship kind's panel below the mouse: its name, what it costs and keeps, carries and how fast it sails, and its description.</summary>
+    public static void DrawShipTooltip(Vector2 position, object? parameter)
+    {
+        if (parameter is not AvailableShips.Template kind) return;
+        var cfg = Config.Instance;
+        if (cfg is null) return;
+        float x = Mathf.Clamp(position.X - 140f, 0f, MathF.Max(0f, Screen.Width - 280f));
+        float y = MathF.Min(position.Y + 10f, MathF.Max(0f, Screen.Height - 190f));
+        Rect inner = UI.DrawPanel(new Rect(x, y, 280f, 190f));
+        GuiLayout.BeginArea(inner);
+        UI.DrawTitle(kind.name, cfg.headerStyle);
+        var label = (cfg.skin ?? GUI.Skin).Label;
+        GuiLayout.Label(ShipKindTexts.Of(kind).details, label);
+        GuiLayout.Label(kind.description, label);
+        GuiLayout.EndArea();
     }
 
     /// <summary>"Owned Ships": the ships that serve no route; a type dropped here is bought, a serving ship dropped here is taken off its route.</summary>
@@ -176,9 +241,9 @@ public partial class Town
         Vector2 mouse = UI.GetMousePos();
         var catalogue = AvailableShips.Instance;
 
-        Rect c = UI.DrawWindow(new Rect(cx - 425f, cy + 20f, 292f, 166f), "Owned Ships");
+        Rect c = UI.DrawWindow(new Rect(cx - ShipWindowRight, cy + 20f, ShipWindowWidth, 166f), "Owned Ships");
         Rect r = UI.Bevel(c, 8f);
-        var corners = DrawTintedGrid(r, 8, mDragPrefab is not null || mDragShip is not null);
+        var corners = DrawTintedGrid(r, 8, mDragPrefab is not null || mDragShip is not null, KindCellWidth, ShipCell);
 
         if (TouchInput.GetMouseButtonUp(0) && r.Contains(mouse))
         {
@@ -198,8 +263,10 @@ public partial class Town
             var ship = ships[i];
             if (ship.tradeRoute is not null) continue;
             Vector2 corner = corners[n++];
-            if (ship.prefab?.icon is { } icon) UI.DrawTexture(corner.X, corner.Y, icon);
-            if (pressed && new Rect(corner.X, corner.Y, ShipCell, ShipCell).Contains(mouse))
+            var cell = new Rect(corner.X, corner.Y, KindCellWidth, ShipCell);
+            if (ship.prefab?.icon is { } icon) UI.DrawTexture(corner.X + (KindCellWidth - icon.Width) / 2f, corner.Y, icon);
+            if (ship.prefab is { } kind) Tooltip.AddArea(cell, sDrawShipTooltip, kind);
+            if (pressed && cell.Contains(mouse))
             {
                 CancelDrag();
                 mDragShip = ship;
@@ -208,11 +275,11 @@ public partial class Town
     }
 
     /// <summary>A grid of 50-pixel cells, tinted green while it can take what is being dragged; its corners are valid until the next grid.</summary>
-    private static List<Vector2> DrawTintedGrid(Rect r, int cells, bool green)
+    private static List<Vector2> DrawTintedGrid(Rect r, int cells, bool green, float width = ShipCell, float height = ShipCell)
     {
         Color saved = GUI.Color;
         if (green) GUI.Color = new Color(0f, 1f, 0f, saved.a);
-        var corners = UI.DrawGrid(r, ShipCell, ShipCell, 4f, 4f, 4f, cells, sCorners);
+        var corners = UI.DrawGrid(r, width, height, 4f, 4f, 4f, cells, sCorners);
         GUI.Color = saved;
         return corners;
     }

@@ -26,7 +26,7 @@ public partial class Town
     private static readonly OnDrawTooltip sDrawTooltip = DrawTooltip;
     private OnGUICallback? mDrawGui;
 
-    private enum DropAction { None, Export, Assign, Unassign, Buy, Sell }
+    private enum DropAction { None, Export, Assign, Unassign, Buy, Sell, Delete }
 
     /// <summary>What a release dropped where: noted by the panel under the pointer, carried out by <see cref="TakeDrop"/>.</summary>
     private struct Drop
@@ -42,15 +42,31 @@ public partial class Town
 
     private Drop mDrop;
 
+    // One tooltip text per kind, made when first shown.
+    private ResourceTip?[] mTips = Array.Empty<ResourceTip?>();
+
+    /// <summary>The tooltip of the kind with that id at this town.</summary>
+    internal ResourceTip Tip(int id)
+    {
+        if (id >= mTips.Length) Array.Resize(ref mTips, Math.Max(id + 1, resources.Count));
+        return mTips[id] ??= new ResourceTip(this, id);
+    }
+
     // The corners of the grid being drawn: every grid is filled in and read before the next one is
     // laid out, so one list serves them all and the window allocates nothing per event.
     private static readonly List<Vector2> sCorners = new(8);
+
+    /// <summary>
+    /// The window's buttons' places in the keyboard and gamepad focus order: the new route, the route arrows,
+    /// then "Return to Game" last.
+    /// </summary>
+    public const int WindowFocus = 10;
 
     /// <summary>The window, in every event of the GUI pass: fades with <see cref="showInfo"/> and, while visible, draws and takes drops.</summary>
     public void DrawGUI()
     {
         float rate = mShowInfo ? FadeInRate : FadeOutRate;
-        mAlpha = Mathf.Lerp(mAlpha, mShowInfo ? 1f : 0f, Mathf.Clamp01(Time.DeltaTime * rate));
+        mAlpha = Mathf.Lerp(mAlpha, mShowInfo ? 1f : 0f, Mathf.Clamp01(Time.UnscaledDeltaTime * rate));
         if (mAlpha <= 0.001f) return;
         var cfg = Config.Instance;
         if (cfg is null) return;
@@ -69,7 +85,7 @@ public partial class Town
         DrawIconUI();
 
         float w = Screen.Width, h = Screen.Height;
-        if (GUI.Button(new Rect(w / 2f - 75f, h - 45f, 150f, 40f), "Return to Game", ButtonStyle(cfg))) showInfo = false;
+        if (UI.Button(new Rect(w / 2f - 75f, h - 45f, 150f, 40f), "Return to Game", ButtonStyle(cfg), WindowFocus + 9)) showInfo = false;
 
         UI.RestoreAlpha();
     }
@@ -103,7 +119,8 @@ public partial class Town
 
         // Dropped on this town's panel: a kind of this town stops being exported, one of the
         // connected town comes to be exported.
-        var p1 = new Rect(cx + 130f, cy - 260f, 292f, 270f);
+        // Below the bars at the top of the screen, their buttons included.
+        var p1 = new Rect(cx + 130f, cy - 250f, 292f, 270f + 2f * (ResourceCellHeight - 50f));
         if (mDragResource >= 0 && released && p1.Contains(mouse) && mSelectedRoute is not null)
         {
             NoteExport(mSelectedRoute, mDragTown == this ? null : mDragTown);
@@ -112,7 +129,7 @@ public partial class Town
 
         Rect c1 = UI.DrawWindow(p1, Name);
         DrawResources(this, c1);
-        if (GUI.Button(new Rect(c1.x, c1.y + c1.height - 40f, c1.width, 40f), "Establish a New Trade Route", ButtonStyle(cfg)))
+        if (UI.Button(new Rect(c1.x, c1.y + c1.height - 40f, c1.width, 40f), "Establish a New Trade Route", ButtonStyle(cfg), WindowFocus))
         {
             showInfo = false;
             StartRouteCreator(this);
@@ -122,7 +139,7 @@ public partial class Town
         if (route is null) return;
 
         // The other way round on the connected town's panel.
-        var p2 = new Rect(p1.x, cy + 40f, 292f, 225f);
+        var p2 = new Rect(p1.x, p1.yMax + 32f, 292f, 225f + 2f * (ResourceCellHeight - 50f));
         if (mDragResource >= 0 && released && p2.Contains(mouse))
         {
             NoteExport(route, mDragTown == this ? this : null);
@@ -137,8 +154,8 @@ public partial class Town
         if (previous != route)
         {
             var style = ButtonStyle(cfg);
-            if (GUI.Button(new Rect(p2.x + 20f, p2.y - 18f, 40f, 40f), "<<", style)) mSelectedRoute = previous;
-            else if (GUI.Button(new Rect(p2.x + p2.width - 60f, p2.y - 18f, 40f, 40f), ">>", style)) mSelectedRoute = TradeRoute.FindNext(route, this, false);
+            if (UI.Button(new Rect(p2.x + 20f, p2.y - 18f, 40f, 40f), "<<", style, WindowFocus + 1)) mSelectedRoute = previous;
+            else if (UI.Button(new Rect(p2.x + p2.width - 60f, p2.y - 18f, 40f, 40f), ">>", style, WindowFocus + 2)) mSelectedRoute = TradeRoute.FindNext(route, this, false);
         }
 
         DrawResources(other, c2);
@@ -175,6 +192,10 @@ public partial class Town
             case DropAction.Buy:
                 if (catalogue is not null) Treasury.BuyShip(catalogue, drop.kind!);
                 break;
+            case DropAction.Delete:
+                // Its ships go back to the owned ships, its exports stop.
+                if (Exists(drop.route)) drop.route!.Delete();
+                break;
             case DropAction.Sell:
                 // Without a catalogue nothing is owned to sell; the ship still leaves its route.
                 if (catalogue is not null) Treasury.SellShip(catalogue, drop.ship!);
@@ -196,24 +217,31 @@ public partial class Town
         r.height -= 30f;
         DrawResources(town, r, size, true);
 
-        r.y += 60f;
-        r.height -= 60f;
+        r.y += ResourceCellHeight + 10f;
+        r.height -= ResourceCellHeight + 10f;
         UI.DrawTitle(new Rect(r.x, r.y - 5f, r.width, 40f), "Demand", cfg.infoStyle);
         r.y += 30f;
         r.height -= 30f;
         DrawResources(town, r, size, false);
     }
 
+    /// <summary>Height of a resource cell: the icon, its stock and its weekly rate under it.</summary>
+    public const float ResourceCellHeight = 64f;
+
+    /// <summary>Size the goods' icons are drawn at in their cells, pixels.</summary>
+    public const float ResourceIconSize = 36f;
+
     /// <summary>
     /// One grid of up to four kinds the town produces (<paramref name="surplus"/>) or consumes, in id
-    /// order, each with its icon, stock and rate. A produced kind the route's other town consumes can be
-    /// picked up; the others are dimmed.
+    /// order, each with its icon and under it, never over it, its stock and its rate a week; a kind the
+    /// town consumes also shows what a unit sells for there now. A produced kind the route's other town
+    /// consumes can be picked up; the others are dimmed. Hovering a kind explains it (<see cref="DrawTooltip"/>).
     /// </summary>
     public void DrawResources(Town town, Rect rect, Vector2 size, bool surplus)
     {
         var cfg = Config.Instance;
         if (cfg is null || town is null) return;
-        List<Vector2> corners = UI.DrawGrid(rect, size.X, size.Y, 4f, 4f, 4f, 4, sCorners);
+        List<Vector2> corners = UI.DrawGrid(rect, size.X, ResourceCellHeight, 4f, 4f, 4f, 4, sCorners);
         var route = mSelectedRoute;
         var other = route?.GetConnectedTown(town);
         var entries = town.resources;
@@ -221,6 +249,7 @@ public partial class Town
         var catalogue = TownResources.Instance;
         bool pressed = TouchInput.GetMouseButtonDown(0);
         Vector2 mouse = UI.GetMousePos();
+        var small = SmallStyle(cfg);
 
         int k = 0;
         for (int i = 0; i < corners.Count; i++)
@@ -229,7 +258,7 @@ public partial class Town
             if (k >= entries.Count) break;
             var entry = entries[k];
             Vector2 c = corners[i];
-            var cell = new Rect(c.X, c.Y, size.X, size.Y);
+            var cell = new Rect(c.X, c.Y, size.X, ResourceCellHeight);
 
             bool exportable = route is not null && entry.production > 0
                 && (other is null || (otherEntries is not null && k < otherEntries.Count && otherEntries[k].production < 0));
@@ -242,26 +271,65 @@ public partial class Town
             }
 
             var kind = catalogue?.Get(k);
-            if (kind?.icon is { } icon)
+            float icon = MathF.Min(ResourceIconSize, size.X);
+            if (kind?.icon is { } tex)
             {
                 Color saved = GUI.Color;
                 GUI.Color = new Color(1f, 1f, 1f, saved.a * (dimmed ? 0.5f : 1f));
-                UI.DrawTexture(c.X, c.Y, icon);
+                GUI.DrawTexture(new Rect(c.X + (size.X - icon) / 2f, c.Y, icon, icon), tex);
                 GUI.Color = saved;
             }
-            if (kind is not null) Tooltip.AddArea(cell, sDrawTooltip, kind);
+            if (kind is not null) Tooltip.AddArea(cell, sDrawTooltip, town.Tip(k));
 
+            // Under the icon: the stock (with, where the town buys the kind, what a unit fetches now) and the rate.
             int stock = Mathf.RoundToInt(entry.warehouse);
-            UI.DrawLabel(cell, NumberTexts.Plain(stock), cfg.infoStyle, SignColour(stock), Black, true);
-
-            var desc = cfg.descStyle;
-            var alignment = desc.Alignment;
-            desc.Alignment = TextAnchor.UpperLeft;
-            UI.DrawLabel(cell, NumberTexts.Signed(entry.production), desc, SignColour(entry.production), SoftShadow, true);
-            desc.Alignment = alignment;
+            var line = new Rect(c.X - 2f, c.Y + icon, size.X + 4f, 15f);
+            if (entry.production < 0)
+            {
+                var alignment = small.Alignment;
+                small.Alignment = TextAnchor.MiddleLeft;
+                UI.DrawLabel(line, NumberTexts.Plain(stock), small, SignColour(stock), Black, true);
+                small.Alignment = TextAnchor.MiddleRight;
+                UI.DrawLabel(line, Money.Text(UnitPrice(entry.production, stock)), small, Gold, Black, true);
+                small.Alignment = alignment;
+            }
+            else
+            {
+                UI.DrawLabel(line, NumberTexts.Plain(stock), small, SignColour(stock), Black, true);
+            }
+            UI.DrawLabel(new Rect(line.x, line.yMax - 1f, line.width, 14f), RateText(entry.production), small, SignColour(entry.production), SoftShadow, true);
 
             k++;
         }
+    }
+
+    private static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
+
+    // The small figures under the icons, made from the configuration's description style.
+    private static GuiStyle? sSmall;
+    private static Config? sSmallFor;
+
+    private static GuiStyle SmallStyle(Config cfg)
+    {
+        if (sSmall is null || !ReferenceEquals(sSmallFor, cfg))
+        {
+            sSmallFor = cfg;
+            sSmall = new GuiStyle(cfg.descStyle) { Name = "cell figures", FontSize = 12, Alignment = TextAnchor.MiddleCenter, WordWrap = false };
+        }
+        return sSmall;
+    }
+
+    private static readonly Dictionary<int, string> sRates = new();
+
+    /// <summary>A production as units a week: "+48/wk", "-18/wk".</summary>
+    internal static string RateText(int production)
+    {
+        if (sRates.TryGetValue(production, out var text)) return text;
+        if (sRates.Count > 256) sRates.Clear();
+        int units = Mathf.RoundToInt(WeeklyUnits(production));
+        text = (units > 0 ? "+" : "") + units.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/wk";
+        sRates[production] = text;
+        return text;
     }
 
     private static Color SignColour(int value) => value > 0 ? Green : value < 0 ? Red : White;
@@ -278,16 +346,25 @@ public partial class Town
         UI.DrawTexture(m.X - icon.Width / 2f, m.Y - icon.Height / 2f, icon);
     }
 
-    /// <summary>A resource kind's name and description in a small panel below the mouse.</summary>
+    /// <summary>
+    /// A kind's panel below the mouse: its name; for a kind the town makes, its rate, its stock and which
+    /// towns need it; for one it needs, its rate, the shortage and what a unit pays now and how that price
+    /// falls as the shortage is met; then the kind's description.
+    /// </summary>
     public static void DrawTooltip(Vector2 position, object? parameter)
     {
-        if (parameter is not TownResource kind) return;
+        if (parameter is not ResourceTip tip) return;
         var cfg = Config.Instance;
-        if (cfg is null) return;
-        Rect inner = UI.DrawPanel(new Rect(position.X - 100f, position.Y + 10f, 200f, 150f));
+        var kind = TownResources.Instance?.Get(tip.id);
+        if (cfg is null || kind is null) return;
+        float x = Mathf.Clamp(position.X - 140f, 0f, MathF.Max(0f, Screen.Width - 280f));
+        float y = MathF.Min(position.Y + 10f, MathF.Max(0f, Screen.Height - 210f));
+        Rect inner = UI.DrawPanel(new Rect(x, y, 280f, 210f));
         GuiLayout.BeginArea(inner);
         UI.DrawTitle(kind.name, cfg.headerStyle);
-        GuiLayout.Label(kind.description, (cfg.skin ?? GUI.Skin).Label);
+        var label = (cfg.skin ?? GUI.Skin).Label;
+        GuiLayout.Label(tip.Explain(), label);
+        GuiLayout.Label(kind.description, label);
         GuiLayout.EndArea();
     }
 

@@ -151,27 +151,9 @@ public partial class Town : Behaviour
         var e = entries[id];
         if (e.production >= 0) return default;
 
-        long a = amount;
         long h = Mathf.RoundToInt(e.warehouse);
         e.warehouse += amount;
-
-        long deficit = -h;
-        long revenue = 0;
-        long urgent = Math.Min(a, Math.Max(0L, 3L * e.production / 2 - h));
-        if (urgent > 0)
-        {
-            revenue += 7 * urgent;
-            a -= urgent;
-            deficit -= urgent;
-        }
-        if (deficit > 0 && a > 0)
-        {
-            long d = Math.Min(a, deficit);
-            revenue += 5 * d;
-            a -= d;
-        }
-        if (a > 0) revenue += 2 * a;
-        return new Delivery(amount, Tools.ClampToInt(revenue));
+        return new Delivery(amount, Tools.ClampToInt(SaleRevenue(e.production, h, amount)));
     }
 
     /// <summary>
@@ -218,16 +200,23 @@ public partial class Town : Behaviour
     {
         float now = Time.GameTime;
         if (!(mNextUpdate < now)) return;
-        // Scheduled from the frame that ran, not from the previous due time.
-        mNextUpdate = now + mUpdateInterval;
-        for (int i = 0; i < mResources.Count; i++)
+        // Due times follow one another by the interval, so that a game minute holds sixty updates at every
+        // speed of time (a fast frame may hold two); a town that has never updated starts from now.
+        if (now - mNextUpdate > MaxCatchUp * mUpdateInterval) mNextUpdate = now;
+        for (int n = 0; mNextUpdate <= now && n < MaxCatchUp; n++)
         {
-            var e = mResources[i];
-            e.warehouse *= mSpoilRate;
-            // A produced kind accumulates only while it is exported; a consumed one always drains.
-            if (e.beingTraded || e.production < 0) e.warehouse += mUpdateFactor * e.production;
+            mNextUpdate += mUpdateInterval;
+            for (int i = 0; i < mResources.Count; i++)
+            {
+                var e = mResources[i];
+                // A produced kind accumulates only while it is exported; a consumed one always drains.
+                e.warehouse = NextStock(e.warehouse, e.production, e.beingTraded);
+            }
         }
     }
+
+    // Updates a single frame may make up for.
+    private const int MaxCatchUp = 4;
 
     /// <summary>Adds the town window's drawing to the configuration's GUI callback list, on the town's first frame.</summary>
     private void RegisterGui()

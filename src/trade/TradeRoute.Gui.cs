@@ -27,7 +27,7 @@ public partial class TradeRoute
         if (town0 is null || town1 is null || mAlpha <= 0.001f) return false;
         if (!IsVisible(p) || !(p.Z < LabelRange)) return false;
         var hover = new Rect(p.X - 150f, p.Y - 20f, 300f, 40f);
-        targetAlpha = hover.Contains(mouse) ? 1f : 0.5f;
+        targetAlpha = hover.Contains(mouse) ? 1f : RestingAlpha;
         title = new Rect(p.X - 150f, p.Y - 20f, 300f, 20f);
         return true;
     }
@@ -63,7 +63,8 @@ public partial class TradeRoute
             return;
         }
         mDrawGui ??= DrawGUI;
-        cfg.onGUI.Add(mDrawGui);
+        // Early in the pass, with the town names: under the gold, the calendar and every window.
+        cfg.onGUI.Insert(0, mDrawGui);
     }
 
     /// <summary>Takes <see cref="DrawGUI"/> out of the configuration's GUI callback list when a configuration exists.</summary>
@@ -83,13 +84,26 @@ public partial class TradeRoute
     /// <summary>A point from <see cref="GetScreenPos"/> is on screen (edges included) and in front of the camera.</summary>
     private static bool IsVisible(Vector3 p) => UI.IsVisible(p);
 
-    /// <summary>Draws the label's title at the given opacity in the configuration's information style.</summary>
+    /// <summary>The route's opacity while its label is not under the pointer (1 under it).</summary>
+    public const float RestingAlpha = 0.75f;
+
+    /// <summary>
+    /// Draws the label's text at the given opacity in the configuration's information style, on a dark
+    /// plate just larger than the text so that it reads over the sea and the ribbon.
+    /// </summary>
     private static void DrawTitle(Rect rect, string text, float alpha)
     {
         var cfg = Config.Instance;
         if (cfg is null) return;
+        var style = cfg.infoStyle;
+        Vector2 size = style.CalcSize(text);
+        var plate = new Rect(rect.x + (rect.width - size.X) / 2f - 6f, rect.y + (rect.height - size.Y) / 2f - 2f, size.X + 12f, size.Y + 4f);
         UI.SetAlpha(alpha);
-        UI.DrawTitle(rect, text, cfg.infoStyle);
+        Color tint = GUI.Color;
+        GUI.Color = new Color(0f, 0f, 0f, 0.5f * tint.a);
+        GUI.DrawTexture(plate, Texture2D.White);
+        GUI.Color = tint;
+        UI.DrawLabel(rect, text, style, Color.White, Color.Black);
         UI.RestoreAlpha();
     }
 }

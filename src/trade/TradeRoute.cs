@@ -47,17 +47,26 @@ public partial class TradeRoute : Behaviour
     /// <summary>Resources exported along this route, at most one per resource id.</summary>
     public List<Item> items = new();
 
+    /// <summary>
+    /// What the best ship was quoted to earn on the route when it was drawn (<see cref="RouteQuote"/>),
+    /// to set beside what it earns; its kind is none for a route drawn without a quote.
+    /// </summary>
+    public RouteQuote.Result quote;
+
     /// <summary>Ships serving this route; each has this route as its trade route.</summary>
     public List<AvailableShips.Owned> ships = new();
 
     /// <summary>Every key lies this far above the water.</summary>
     public const float PathHeight = 0.05f;
 
-    // Half the ribbon's width.
-    private const float RibbonHalfWidth = 0.15f;
+    // Half the ribbon's width: wide enough to read as a sea lane at the default zoom.
+    internal const float RibbonHalfWidth = 0.45f;
 
-    // The label is drawn only for points nearer than this to the camera.
-    private const float LabelRange = 100f;
+    // The label is drawn only for points nearer than this to the camera: at every zoom of the strategy view.
+    internal const float LabelRange = 250f;
+
+    /// <summary>The ribbon's opacity at full fade for a finished route, and for one being drawn.</summary>
+    internal const float FinishedRibbonAlpha = 0.9f, DrawingRibbonAlpha = 0.5f;
 
     static TradeRoute() => World.OnReset(ResetStatics);
 
@@ -303,6 +312,23 @@ public partial class TradeRoute : Behaviour
         Destroy(go);
     }
 
+    /// <summary>
+    /// Ends the route: its ships go back to the owned ships without a route (their cargo is lost), its
+    /// exports stop, no town window keeps it selected, and the route leaves <see cref="list"/> at once and
+    /// the scene at the frame's end. The two towns can be joined again by a new route.
+    /// </summary>
+    public void Delete()
+    {
+        for (int i = ships.Count - 1; i >= 0; i--) UnassignShip(ships[i]);
+        for (int i = items.Count - 1; i >= 0; i--) SetExportedResource(null, items[i].id);
+        var towns = Town.list;
+        for (int i = 0; i < towns.Count; i++) towns[i].DisconnectTradeRoute(this);
+        var go = GameObject;
+        // Inactive at once, so the route neither draws nor counts before it goes.
+        go.SetActive(false);
+        Destroy(go);
+    }
+
     // A merged box is at least this thick on every axis, so a flat group of colliders still makes a box.
     private const float MinBoxSize = 0.01f;
 
@@ -382,7 +408,8 @@ public partial class TradeRoute : Behaviour
     protected override void Update()
     {
         float previous = mAlpha;
-        mAlpha = Mathf.Lerp(mAlpha, targetAlpha * globalAlpha, MathF.Min(1f, 5f * Time.DeltaTime));
+        // In real time: a route drawn while the game is paused shows (and is laid out) all the same.
+        mAlpha = Mathf.Lerp(mAlpha, targetAlpha * globalAlpha, MathF.Min(1f, 5f * Time.UnscaledDeltaTime));
         if (mAlpha > 0.001f)
         {
             if (mRebuild)
@@ -400,7 +427,7 @@ public partial class TradeRoute : Behaviour
             if (mHasRenderer)
             {
                 SetRibbonEnabled(true);
-                SetRibbonColour(new Color(1f, 1f, 1f, mAlpha * (isValid ? 0.5f : 0.25f)));
+                SetRibbonColour(new Color(1f, 1f, 1f, mAlpha * (isValid ? FinishedRibbonAlpha : DrawingRibbonAlpha)));
             }
         }
         else if (previous > 0.001f)

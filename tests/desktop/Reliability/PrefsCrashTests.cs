@@ -187,7 +187,7 @@ public sealed class PrefsCrashTests : IDisposable
         Assert.Equal(0, await game.ExitAsync(TimeSpan.FromSeconds(60)));
 
         var values = ReadWhole(prefs);
-        Assert.Equal(1, values["Sound"]);
+        Assert.True(values.TryGetValue("Sound", out int sound) && sound == 1, "the last change did not reach the disk before the game ended");
         AssertAState(values, padding, soundMayBeMissing: false);
         Assert.Empty(Temporaries(mDir));
     }

@@ -13,37 +13,40 @@ public sealed class PrefsDamageTests : IDisposable
 
     public void Dispose() => mFolder.Dispose();
 
-    public static TheoryData<string, byte[], string[], string[]> Damaged()
+    public static TheoryData<string, byte[], int, string[], string[]> Damaged()
     {
         static byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
-        var data = new TheoryData<string, byte[], string[], string[]>
+        var data = new TheoryData<string, byte[], int, string[], string[]>
         {
-            // what is wrong, the file, the keys kept ("key=value"), what the line says
-            { "a key escaping half a surrogate pair", Text("{\"gold\": 5, \"\\ud800\": 1}"), ["gold=5"], ["not valid text", "\"\\\\ud800\""] },
-            { "a key of bytes that are not UTF-8", [.. "{\""u8, 0xFF, 0xFE, .. "\": 1, \"gold\": 2}"u8], ["gold=2"], ["not valid text", "\\xFF\\xFE"] },
-            { "one value that is an object", Text("{\"gold\": 100, \"nested\": {\"a\": 1}}"), ["gold=100"], ["\"nested\" is an object", "other 1 key"] },
+            // what is wrong, the file, the bytes of padding added to it (kept out of the test's name),
+            // the keys kept ("key=value"), what the line says
+            { "a key escaping half a surrogate pair", Text("{\"gold\": 5, \"\\ud800\": 1}"), 0, ["gold=5"], ["not valid text", "\"\\\\ud800\""] },
+            { "a key of bytes that are not UTF-8", [.. "{\""u8, 0xFF, 0xFE, .. "\": 1, \"gold\": 2}"u8], 0, ["gold=2"], ["not valid text", "\\xFF\\xFE"] },
+            { "one value that is an object", Text("{\"gold\": 100, \"nested\": {\"a\": 1}}"), 0, ["gold=100"], ["\"nested\" is an object", "other 1 key"] },
             {
                 "many values that are not integers",
                 Text("{\"a\": 1, \"b\": \"x\", \"c\": [1, [2]], \"d\": 1.5, \"e\": true, \"f\": null, \"g\": 9999999999, \"h\": 7}"),
+                0,
                 ["a=1", "h=7"],
                 ["\"b\" is a string", "\"c\" is a list", "\"d\" (1.5) is not a whole number", "\"e\" is a true/false value", "\"f\" is null", "and 1 more", "other 2 keys"]
             },
-            { "a key holding a line break", Text("{\"gold\": 3, \"two\\nlines\": \"x\"}"), ["gold=3"], ["\"two\\nlines\" is a string"] },
-            { "control bytes in a string", [.. "{\"gold\": 1, \"a"u8, 0x01, 0x1B, .. "b\": 2}"u8], [], ["not valid JSON", "\\u0001"] },
-            { "a missing comma between lines", Text("{\n  \"gold\": 1\n  \"level\": 2\n}\n"), [], ["not valid JSON", "\\n  \\\"level\\\""] },
-            { "text after the object", Text("{\"gold\": 1}\n\u2028junk"), [], ["not valid JSON", "\\u2028junk"] },
-            { "nested deeper than the reader goes", Text("{\"gold\": 1, \"x\": " + new string('[', 100) + new string(']', 100) + "}"), [], ["not valid JSON"] },
-            { "too big to be a preferences file", Text("{\"gold\": 1, \"pad\": \"" + new string('x', PrefsFile.MaxBytes) + "\"}"), [], ["more than the 4 MB", "starting \"{\\\"gold\\\": 1"] },
+            { "a key holding a line break", Text("{\"gold\": 3, \"two\\nlines\": \"x\"}"), 0, ["gold=3"], ["\"two\\nlines\" is a string"] },
+            { "control bytes in a string", [.. "{\"gold\": 1, \"a"u8, 0x01, 0x1B, .. "b\": 2}"u8], 0, [], ["not valid JSON", "\\u0001"] },
+            { "a missing comma between lines", Text("{\n  \"gold\": 1\n  \"level\": 2\n}\n"), 0, [], ["not valid JSON", "\\n  \\\"level\\\""] },
+            { "text after the object", Text("{\"gold\": 1}\n\u2028junk"), 0, [], ["not valid JSON", "\\u2028junk"] },
+            { "nested deeper than the reader goes", Text("{\"gold\": 1, \"x\": " + new string('[', 100) + new string(']', 100) + "}"), 0, [], ["not valid JSON"] },
+            { "too big to be a preferences file", Text("{\"gold\": 1}"), PrefsFile.MaxBytes, [], ["more than the 4 MB", "starting \"{\\\"gold\\\": 1"] },
         };
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_kept_aside_with_one_clean_line_and_its_integers_are_kept(string name, byte[] contents, string[] kept, string[] says)
+    public void A_damaged_file_is_kept_aside_with_one_clean_line_and_its_integers_are_kept(string name, byte[] contents, int padding, string[] kept, string[] says)
     {
         _ = name;
         string path = mFolder["prefs.json"];
+        if (padding > 0) contents = [.. contents[..^1], .. Encoding.UTF8.GetBytes(", \"pad\": \"" + new string('x', padding) + "\"}")];
         File.WriteAllBytes(path, contents);
         var expected = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var pair in kept) expected[pair.Split('=')[0]] = int.Parse(pair.Split('=')[1]);

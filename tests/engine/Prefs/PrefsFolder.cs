@@ -28,10 +28,6 @@ public sealed class PrefsFolder : IDisposable
         Directory.Delete(Dir, recursive: true);
     }
 
-    /// <summary>Every file of the folder but the one named, by name.</summary>
-    public string[] Others(string except) =>
-        Directory.GetFileSystemEntries(Dir).Select(Path.GetFileName).Where(n => n != except).Order(StringComparer.Ordinal).ToArray()!;
-
     /// <summary>The one copy kept aside of <paramref name="name"/>.</summary>
     public string KeptAside(string name) => Assert.Single(Directory.GetFiles(Dir, name + ".damaged-*"));
 
@@ -42,7 +38,7 @@ public sealed class PrefsFolder : IDisposable
         return d;
     }
 
-    /// <summary>The values a fresh reader finds in the file, and the lines it logs doing so.</summary>
+    /// <summary>The values a fresh reader finds in the file.</summary>
     public static Dictionary<string, int> ReadAnew(string path) => new(new PrefsFile(path).Read(), StringComparer.Ordinal);
 
     /// <summary>Asserts that a log line is one line of plain text: nothing from a file can break it.</summary>

@@ -63,7 +63,7 @@ public sealed class PrefsSavingTests : IDisposable
     }
 
     [Fact]
-    public void Saves_wait_for_the_disk_only_on_Save_and_when_the_store_changes_hands()
+    public void Quitting_hands_over_the_last_change_and_letting_go_of_the_file_waits_for_it()
     {
         string path = mFolder["prefs.json"];
         Prefs.Use(new PrefsFile(path));

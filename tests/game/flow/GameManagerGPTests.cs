@@ -252,13 +252,22 @@ public class GameManagerGPTests
         Assert.Equal(1, Count(log, InterstitialLine));
     }
 
+    /// <summary>One press of a gamepad button.</summary>
+    private static void TapPad(HeadlessHost host, GamepadButton button)
+    {
+        World.InputState.SetGamepadButton(button, true);
+        host.Step(1);
+        World.InputState.SetGamepadButton(button, false);
+        host.Step(1);
+    }
+
     [Fact]
-    public void Escape_pauses_and_resumes_over_the_objective_and_over_the_end_panels()
+    public void Escape_B_and_Start_pause_and_resume_over_the_orders_and_the_battle_and_do_nothing_over_the_end_panels()
     {
         var log = Begin(ads: true);
         var l = Level;
         var host = new HeadlessHost();
-        host.Step(1);
+        host.Step(2);
 
         TapEscape(host);
         Assert.True(l.Paused.ActiveSelf);
@@ -272,21 +281,31 @@ public class GameManagerGPTests
         Assert.True(l.Objectives[0].ActiveSelf);
         Assert.Equal(1, Count(log, InterstitialLine));
 
+        // Under way, a gamepad's Start and B are the same back key.
+        l.Manager.startButton();
+        host.Step(1);
+        TapPad(host, GamepadButton.Start);
+        Assert.True(l.Paused.ActiveSelf);
+        TapPad(host, GamepadButton.B);
+        Assert.False(l.Paused.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // The end panels lie on top: backing out of them pauses nothing and asks for no advertisement.
         l.Manager.MaxEnemy = 0;
         Assert.True(host.StepUntil(() => l.Complete.ActiveSelf, 400));
+        int asked = Count(log, InterstitialLine);
         TapEscape(host);
-        Assert.True(l.Paused.ActiveSelf);
+        TapPad(host, GamepadButton.Start);
+        TapPad(host, GamepadButton.B);
+        Assert.False(l.Paused.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.True(l.Complete.ActiveSelf);
+        Assert.Equal(asked, Count(log, InterstitialLine));
+
+        l.Complete.SetActive(false);
+        l.Fail.SetActive(true);
         TapEscape(host);
         Assert.False(l.Paused.ActiveSelf);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.True(l.Complete.ActiveSelf);
-
-        // A gamepad's Start button is the same pause key.
-        World.InputState.SetGamepadButton(GamepadButton.Start, true);
-        host.Step(1);
-        Assert.True(l.Paused.ActiveSelf);
-        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]
@@ -347,6 +366,7 @@ public class GameManagerGPTests
         // The replay keeps "next": the main-menu button then also lands on the level selection.
         host.Step(1);
         Assert.Equal(3, Level.Manager.level);
+        Assert.Equal("Level selection", GameManagerGP.MenuButtonLabel);
         Level.Manager.MainmenuButton();
         host.Step(1);
         Assert.Equal(MenuScene, SceneManager.ActiveSceneIndex);

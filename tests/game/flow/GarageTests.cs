@@ -42,7 +42,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_arrows_sweep_right_to_the_last_ship_and_left_back_to_the_first_one_arrow_at_a_time()
+    public void Each_arrow_shows_wherever_there_is_a_ship_that_way_from_the_first_ship_to_the_last_and_back()
     {
         var scene = OpenGarage((ProgressKeys.CarPurchased(2), 1));
         int last = Garage.Ships.Length - 1;
@@ -55,10 +55,10 @@ public class GarageTests
         }
         Assert.Equal(new[]
         {
-            "ship 1 right buy price 1",
-            "ship 2 right go",
-            "ship 3 right buy price 3",
-            "ship 4 right buy price 4",
+            "ship 1 left right buy price 1",
+            "ship 2 left right go",
+            "ship 3 left right buy price 3",
+            "ship 4 left right buy price 4",
             "ship 5 left buy price 5",
         }, seen);
 
@@ -70,10 +70,10 @@ public class GarageTests
         }
         Assert.Equal(new[]
         {
-            "ship 4 left buy price 4",
-            "ship 3 left buy price 3",
-            "ship 2 left go",
-            "ship 1 left buy price 1",
+            "ship 4 left right buy price 4",
+            "ship 3 left right buy price 3",
+            "ship 2 left right go",
+            "ship 1 left right buy price 1",
             "ship 0 right go",
         }, seen);
 
@@ -108,14 +108,14 @@ public class GarageTests
         scene.Click("Buy");
         Assert.Equal(goldAfter, Prefs.GetInt(ProgressKeys.Gold));
         Assert.Equal(bought, ProgressKeys.IsOwned(3));
-        Assert.Equal(bought ? "ship 3 right go" : "ship 3 right buy price 3 notice", State());
+        Assert.Equal(bought ? "ship 3 left right go" : "ship 3 left right buy price 3 notice", State());
         scene.Host.Step();
-        Assert.Equal(goldAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), GoldText);
+        Assert.Equal(goldAfter.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), GoldText);
         if (!bought)
         {
             Assert.False(Prefs.HasKey(ProgressKeys.CarPurchased(3)));
             scene.Click("OK");
-            Assert.Equal("ship 3 right buy price 3", State());
+            Assert.Equal("ship 3 left right buy price 3", State());
         }
     }
 
@@ -127,7 +127,7 @@ public class GarageTests
         Garage.NextButton();
         Garage.PurchaseFunction();
         Assert.Equal(20000, Prefs.GetInt(ProgressKeys.Gold));
-        Assert.Equal("ship 2 right go", State());
+        Assert.Equal("ship 2 left right go", State());
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void Leaving_on_an_unowned_ship_and_coming_back_starts_again_at_ship_0()
+    public void Leaving_on_an_unowned_ship_and_coming_back_opens_again_at_the_chosen_ship()
     {
         var scene = OpenGarage((ProgressKeys.Gold, 100));
         for (int i = 0; i < 3; i++) scene.Click("Right Arrow");
@@ -169,15 +169,41 @@ public class GarageTests
         var scene = OpenGarage();
         var card = Menu.GaragePanel!.GetComponentInChildren<GarageShipCard>()!;
         Assert.Equal("Gull", card.nameText!.Text);
-        Assert.Equal("In your fleet", card.ownedText!.Text);
+        Assert.Equal(GarageShipCard.SelectedText, card.ownedText!.Text);   // the first ship is the chosen one on a fresh store
         scene.Click("Right Arrow");
         scene.Click("Right Arrow");
         scene.Host.Step(); // the card catches up before the next picture is drawn
         var marlin = ShipCatalogue.Get(2);
         Assert.Equal(marlin.name, card.nameText.Text);
         Assert.Equal("8 (2 extra)", card.gunsText!.Text);
-        Assert.Equal("For sale", card.ownedText.Text);
+        Assert.Equal(GarageShipCard.ForSaleText, card.ownedText.Text);
         Assert.Equal("3 / 6", card.counterText!.Text);
         Assert.Equal(marlin.health / ShipCatalogue.MaxHealth, card.healthBar!.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(3, true, 3, "ship 3 left right go")]     // the better ship owned and chosen: the garage opens on it
+    [InlineData(5, true, 5, "ship 5 left go")]
+    [InlineData(3, false, 0, "ship 0 right go")]         // a stored choice not owned (a wiped or edited store) falls back to ship 0
+    [InlineData(40, false, 0, "ship 0 right go")]        // and so does one past the fleet
+    public void The_garage_opens_at_and_marks_the_chosen_ship_so_Set_sail_sails_it(int stored, bool owned, int opens, string state)
+    {
+        var prefs = new List<(string, int)> { (ProgressKeys.Ship, stored) };
+        if (owned) prefs.Add((ProgressKeys.CarPurchased(stored), 1));
+        var scene = OpenGarage(prefs.ToArray());
+        scene.Host.Step();
+        Assert.Equal(state, State());
+        Assert.Equal(opens, Garage.index);
+        var card = Menu.GaragePanel!.GetComponentInChildren<GarageShipCard>()!;
+        Assert.Equal(GarageShipCard.SelectedText, card.ownedText!.Text);
+
+        // Another owned ship on show is in the fleet but not marked until it is taken to sea.
+        scene.Click(opens == 0 ? "Right Arrow" : "Left Arrow");
+        Prefs.SetInt(ProgressKeys.CarPurchased(Garage.index), 1);
+        scene.Host.Step();
+        Assert.Equal(GarageShipCard.OwnedText, card.ownedText.Text);
+        scene.Click(opens == 0 ? "Left Arrow" : "Right Arrow");
+        scene.Click("Go");
+        Assert.Equal(opens, Prefs.GetInt(ProgressKeys.Ship));
     }
 }

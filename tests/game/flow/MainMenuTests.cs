@@ -38,12 +38,13 @@ public class MainMenuTests
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.Next));
         Assert.Equal(new[] { 1, 2, 3 }, PlayableLevels());
 
-        // Escape does nothing here; Back walks to the garage and on to the main menu.
+        // Escape backs out as the panel's Back button does: to the garage, then on to the main menu.
         scene.PressKey(Key.Escape);
-        Assert.True(Shown(Menu.LevelSelectionPanel));
-        Assert.False(Shown(Menu.QuitPanel));
-        scene.Click("Back");
         Assert.True(Shown(Menu.GaragePanel));
+        Assert.False(Shown(Menu.LevelSelectionPanel) || Shown(Menu.QuitPanel));
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.BackAds));
+        scene.Click("Back");
+        Assert.True(Shown(Menu.MainMenuPanel));
 
         SceneManager.ReloadScene();
         scene.Host.Step(2);
@@ -91,7 +92,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Escape_opens_and_closes_the_quit_panel_from_the_main_menu_only_and_Quit_quits()
+    public void Escape_opens_and_closes_the_quit_panel_from_the_main_menu_leaves_the_garage_and_Quit_quits()
     {
         var scene = Open();
         scene.PressKey(Key.Escape);
@@ -103,9 +104,8 @@ public class MainMenuTests
 
         scene.Click("Play");
         scene.PressKey(Key.Escape);
-        Assert.True(Shown(Menu.GaragePanel));
-        Assert.False(Shown(Menu.QuitPanel));
-        scene.Click("Back");
+        Assert.True(Shown(Menu.MainMenuPanel));
+        Assert.False(Shown(Menu.GaragePanel) || Shown(Menu.QuitPanel));
 
         scene.Click("Quit");
         Assert.True(Shown(Menu.QuitPanel));
@@ -201,7 +201,7 @@ public class MainMenuTests
         scene.Host.Step(2);
         Assert.Equal(1700, Prefs.GetInt(ProgressKeys.Gold));
         Assert.NotSame(first, Menu);
-        Assert.Equal("1700", GoldText);
+        Assert.Equal("1,700", GoldText);
 
         Time.TimeScale = 0f;
         for (int i = 0; i < 3; i++)
@@ -223,7 +223,7 @@ public class MainMenuTests
         Assert.Equal("40", GoldText);
         Prefs.SetInt(ProgressKeys.Gold, 123456);
         scene.Host.Step();
-        Assert.Equal("123456", GoldText);
+        Assert.Equal("123,456", GoldText);
         var text = GoldText;
         scene.Host.Step(3);
         Assert.Same(text, GoldText); // unchanged gold builds no new string

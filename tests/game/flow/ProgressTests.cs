@@ -17,8 +17,7 @@ public class ProgressTests
         scene.Click("Right Arrow");
         scene.Click("Buy");                  // "gold" − 5000, "carpurchased1" = 1
         scene.Click("Go");                   // "ship" = 1
-        scene.Click("Back");                 // "BackAds" = 1; the garage starts again at ship 0
-        scene.Click("Right Arrow");
+        scene.Click("Back");                 // "BackAds" = 1; the garage opens again at the chosen ship 1
         scene.Click("Go");
         scene.Click(LevelButton(0));         // "level" = 0
         var expected = new Dictionary<string, int>

@@ -21,11 +21,11 @@ public class GoldCounterTests
 
         cfg.showWelcome = false;
         host.Step();
-        Assert.Contains("Gold: 1,200", GUI.Draws.Texts());
+        Assert.Contains("Gold: $1,200", GUI.Draws.Texts());
         Brinewake.Trade.Treasury.ChangeGold(-200);
         host.Step();
-        Assert.Contains("Gold: 1,000", GUI.Draws.Texts());
-        var label = GUI.Draws.OfKind(GuiDrawKind.Text).Last(d => d.Text == "Gold: 1,000");
+        Assert.Contains("Gold: $1,000", GUI.Draws.Texts());
+        var label = GUI.Draws.OfKind(GuiDrawKind.Text).Last(d => d.Text == "Gold: $1,000");
         Assert.True(label.Rect.x > Screen.Width / 2f && label.Rect.y < 60f);
     }
 }

@@ -106,7 +106,7 @@ public class LevelHudTests
     }
 
     [Fact]
-    public void The_pause_button_shows_the_pause_panel_over_everything_and_stops_time()
+    public void The_pause_button_shows_the_pause_panel_over_the_orders_and_Escape_pauses_nothing_over_a_victory()
     {
         var host = Begin();
         host.Step(1);
@@ -115,19 +115,21 @@ public class LevelHudTests
         Assert.True(Display.PausePanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        // Resumed, then Escape over a won level: the pause card lies on top and its buttons take the clicks.
-        Click(host, ButtonOn(Display.PausePanel, "Resume Button"));
+        // The pause card lies over the orders and its buttons take the clicks.
+        var resume = ButtonOn(Display.PausePanel, "Resume Button");
+        Assert.Same(resume, Widgets.TopmostAt(resume.ScreenRect.center));
+
+        // Resumed, then Escape over a won level: the victory panel stays on top, nothing pauses over it.
+        Click(host, resume);
         Assert.Equal(1f, Time.TimeScale);
         Display.VictoryPanel.SetActive(true);
         World.InputState.SetKey(Key.Escape, true);
         host.Step(1);
         World.InputState.SetKey(Key.Escape, false);
         host.Step(1);
-        Assert.True(Display.PausePanel.ActiveSelf);
-        var resume = ButtonOn(Display.PausePanel, "Resume Button");
-        Assert.Same(resume, Widgets.TopmostAt(resume.ScreenRect.center));
+        Assert.False(Display.PausePanel.ActiveSelf);
         var next = ButtonOn(Display.VictoryPanel, "Next Button");
-        Assert.NotSame(next, Widgets.TopmostAt(next.ScreenRect.center));
+        Assert.Same(next, Widgets.TopmostAt(next.ScreenRect.center));
     }
 
     [Fact]

@@ -20,6 +20,19 @@ public class SceneTests
         Assert.Contains("Sandbox", SceneManager.Names);
     }
 
+    [Fact]
+    public void The_readme_lists_the_scenes_by_their_build_list_index()
+    {
+        World.Reset();
+        BuildList.Register();
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brinewake.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md")).Replace('\n', ' ');
+        int index = 0;
+        foreach (string name in SceneManager.Names) Assert.Contains($"{index++} `{name}`", readme);
+    }
+
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("Level")]
@@ -62,8 +75,16 @@ public class SceneTests
         Assert.Equal("Level", SceneManager.ActiveSceneName);
         Assert.Contains(EngineObject.FindObjectsOfType<TextWidget>(), t => t.Text == "Level 1");
         scene.Host.Step(10);
+        // The card shown as the level starts takes the first Escape; the next one pauses, and the pause's own
+        // card (when one has loaded) takes another before the pause panel's buttons answer.
+        Assert.True(AdServices.Card.IsVisible);
+        scene.PressKey(Key.Escape);
+        Assert.False(AdServices.Card.IsVisible);
         scene.PressKey(Key.Escape);
         var gm = EngineObject.FindObjectOfType<GameManagerGP>()!;
+        Assert.True(gm.GamePausedPanel!.ActiveSelf);
+        if (AdServices.Card.IsVisible) scene.PressKey(Key.Escape);
+        Assert.True(gm.GamePausedPanel!.ActiveSelf);
         scene.Click(HudFixture.ButtonOn(gm.GamePausedPanel!, "Main Menu Button"));
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
         scene.Host.Step();

@@ -82,8 +82,9 @@ public class StrategySceneTests
         Assert.NotNull(cfg.skin!.Box.Normal.Background);
         Assert.NotNull(cfg.townNameFont);
         Assert.NotNull(cfg.townNameBackground);
-        Assert.NotNull(cfg.windowBackground);
-        Assert.NotNull(cfg.windowBorder);
+        // The battle's panel, which carries its own fill: nothing is tiled under it.
+        Assert.Same(Theme.Panel, cfg.windowBorder);
+        Assert.Null(cfg.windowBackground);
         Assert.NotNull(Icons.Instance?.arrowRight);
         Assert.NotEmpty(EngineObject.FindObjectsOfType<Tooltip>());
 
@@ -158,7 +159,7 @@ public class StrategySceneTests
     }
 
     [Fact]
-    public void A_click_on_a_town_flies_the_view_to_its_viewpoint_and_escape_goes_back_to_the_menu()
+    public void A_click_on_a_town_flies_the_view_to_its_viewpoint_and_escape_closes_the_window_then_goes_back_to_the_menu()
     {
         var host = Load();
         Config.Instance!.showWelcome = false;
@@ -174,6 +175,13 @@ public class StrategySceneTests
         host.StepSeconds(2f);
         var view = town.Transform.Find("Viewpoint")!;
         Assert.True(Vector3.Distance(view.Position, Camera.Main!.Transform.Position) < 0.1f);
+
+        World.InputState.SetKey(Key.Escape, true);
+        host.Step(1);
+        World.InputState.SetKey(Key.Escape, false);
+        host.Step(1);
+        Assert.False(town.showInfo);
+        Assert.Equal("Strategy", SceneManager.ActiveSceneName);
 
         World.InputState.SetKey(Key.Escape, true);
         host.Step(1);

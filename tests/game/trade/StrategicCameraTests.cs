@@ -88,28 +88,70 @@ public class StrategicCameraTests
     }
 
     [Fact]
-    public void A_right_drag_pans_from_the_first_pixel_and_a_short_one_is_also_a_right_click()
+    public void A_right_drag_keeps_the_sea_under_the_pointer_and_a_short_one_is_also_a_right_click()
     {
         World.Reset();
         var rig = Rig(Vector3.Zero);
-        rig.mDolly = new Vector2(1f, 1f);
         var clicks = new GameObject("Clicks").AddComponent<ClickRecorder>();
         var host = new HeadlessHost();
         host.Step(1);
+        var cam = Camera.Main!;
+
+        var from = Middle + new Vector2(-150f, -80f);
+        Pointer(from);
+        host.Step(1);
+        Vector3 grabbed = Game.GetMouseWaterPosition(cam);
+        World.InputState.SetMouseButton(1, true);
+        host.Step(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            Pointer(from + new Vector2(30f * i, 16f * i));
+            host.Step(1);
+        }
+        // From the first pixel the pivot moves against the pointer: the sea goes with it.
+        Assert.True(rig.followPos.X < -5f && rig.followPos.Z < -3f, $"panned against the pointer, got {rig.followPos}");
+        host.Step(90);
+        Vector3 under = Game.GetMouseWaterPosition(cam);
+        Assert.True(Vector3.Distance(grabbed, under) < 0.5f, $"grabbed {grabbed}, now under the pointer {under}");
+        World.InputState.SetMouseButton(1, false);
+        host.Step(1);
+        Assert.Empty(clicks.clicks);
 
         Pointer(Middle);
         World.InputState.SetMouseButton(1, true);
         host.Step(1);
         Pointer(Middle + new Vector2(2f, 1f));
         host.Step(1);
-        // Yaw 0: right is +x, forward is +z; 0.1 of an axis unit per pixel, twice that at full zoom.
-        Assert.Equal(0.4f, rig.followPos.X, 4);
-        Assert.Equal(0.2f, rig.followPos.Z, 4);
-        Assert.Equal(0f, rig.followPos.Y);
-
         World.InputState.SetMouseButton(1, false);
         host.Step(1);
         Assert.Equal(new[] { 1 }, clicks.clicks);
+    }
+
+    [Fact]
+    public void The_pivot_stays_within_a_margin_of_the_towns_and_Home_brings_the_view_back()
+    {
+        World.Reset();
+        var rig = Rig(new Vector3(10f, 0f, 0f));
+        TradeFixture.MakeTown("West", new Vector3(-50f, 0f, -20f));
+        TradeFixture.MakeTown("East", new Vector3(60f, 0f, 30f));
+        var host = new HeadlessHost();
+        host.Step(1);
+
+        rig.followPos = new Vector3(500f, 0f, -500f);
+        host.Step(1);
+        Assert.Equal(60f + StrategicCamera.BoundsMargin, rig.followPos.X, 3);
+        Assert.Equal(-20f - StrategicCamera.BoundsMargin, rig.followPos.Z, 3);
+
+        rig.mAngleY = 75f;
+        World.InputState.AddScroll(10f);
+        host.Step(1);
+        Assert.NotEqual(0.5f, rig.mDolly.Y);
+        World.InputState.SetKey(Key.Home, true);
+        host.Step(1);
+        World.InputState.SetKey(Key.Home, false);
+        Assert.Equal(new Vector3(10f, 0f, 0f), rig.followPos);
+        Assert.Equal(0f, rig.mAngleY, 3);
+        Assert.Equal(0.5f, rig.mDolly.Y);
     }
 
     [Fact]
@@ -132,32 +174,36 @@ public class StrategicCameraTests
     }
 
     [Theory]
-    [InlineData(0.05f, 0.5f, -2f / 3f, 0f)]
-    [InlineData(0.95f, 0.5f, 2f / 3f, 0f)]
-    [InlineData(0.5f, 0.1f, 0f, -1f / 3f)]
-    [InlineData(0.5f, 0.5f, 0f, 0f)]
-    [InlineData(0.15f, 0.86f, 0f, 1f / 15f)]
-    public void The_pointer_near_an_edge_scrolls_the_pivot_at_up_to_50_units_a_second_times_the_zoom(float vx, float vy, float dx, float dz)
+    [InlineData(2f, 360f, -1f, 0f)]
+    [InlineData(1278f, 360f, 1f, 0f)]
+    [InlineData(640f, 3f, 0f, -1f)]
+    [InlineData(640f, 717f, 0f, 1f)]
+    [InlineData(1279f, 719f, 1f, 1f)]
+    [InlineData(10f, 360f, 0f, 0f)]       // beyond the few pixels of the band
+    [InlineData(640f, 360f, 0f, 0f)]
+    [InlineData(-20f, 360f, 0f, 0f)]      // off the screen
+    public void The_pointer_in_the_few_pixels_at_an_edge_scrolls_the_pivot_by_the_zoom_s_distance(float x, float y, float dx, float dz)
     {
         World.Reset();
-        var rig = Rig(Vector3.Zero);
-        rig.mDolly = new Vector2(1f, 1f);
-        Pointer(new Vector2(vx * Screen.Width, vy * Screen.Height));
+        var rig = Rig(Vector3.Zero, distance: 40f);
+        Pointer(new Vector2(x, y));
         var host = new HeadlessHost();
         host.Step(60);
-        float seconds = 1f;
-        Assert.Equal(dx * 50f * seconds, rig.followPos.X, 2);
-        Assert.Equal(dz * 50f * seconds, rig.followPos.Z, 2);
+        // 0.6 of the camera's distance from the pivot a second.
+        float speed = 40f * StrategicCamera.EdgeScrollSpeed;
+        Assert.Equal(dx * speed, rig.followPos.X, 1);
+        Assert.Equal(dz * speed, rig.followPos.Z, 1);
     }
 
     [Fact]
-    public void Edge_scrolling_follows_the_rig_s_heading_and_stops_for_the_welcome_window_and_off_the_screen()
+    public void Edge_scrolling_follows_the_rig_s_heading_and_stops_for_the_welcome_window_and_any_other_window_under_the_pointer()
     {
         World.Reset();
         var rig = Rig(Vector3.Zero, yaw: 90f);
         var cfg = new GameObject("Config").AddComponent<Config>();
         cfg.showWelcome = true;
-        Pointer(new Vector2(0.5f * Screen.Width, 0.95f * Screen.Height));
+        var top = new Vector2(640f, Screen.Height - 2f);
+        Pointer(top);
         var host = new HeadlessHost();
         host.Step(30);
         Assert.Equal(Vector3.Zero, rig.followPos);
@@ -168,10 +214,16 @@ public class StrategicCameraTests
         Assert.True(rig.followPos.X > 5f, $"scrolled forward, got {rig.followPos}");
         Assert.Equal(0f, rig.followPos.Z, 3);
 
+        // A panel drawn under the pointer: no scrolling while it stays there.
+        bool panel = true;
+        cfg.onGUI.Add(() => { if (panel) UI.DrawPanel(new Rect(600f, 0f, 100f, 40f)); });
+        host.Step(2);
         var before = rig.followPos;
-        Pointer(new Vector2(-20f, 300f));
         host.Step(10);
         Assert.Equal(before, rig.followPos);
+        panel = false;
+        host.Step(10);
+        Assert.True(rig.followPos.X > before.X + 1f, "scrolls again once the window has gone");
     }
 
     [Fact]
@@ -180,13 +232,13 @@ public class StrategicCameraTests
         World.Reset();
         var rig = Rig(Vector3.Zero, yaw: 90f);
         new GameObject("Config").AddComponent<Config>().showWelcome = false;
-        Pointer(new Vector2(0.5f * Screen.Width, 0.95f * Screen.Height));   // where "Return to Game" would be
+        Pointer(new Vector2(640f, Screen.Height - 2f));
         var host = new HeadlessHost();
         StrategicCamera.allowInput = false;                                  // the window's last pass
         host.Step(30);
         Assert.Equal(Vector3.Zero, rig.followPos);
 
-        Pointer(new Vector2(0.5f * Screen.Width + 4f, 0.95f * Screen.Height));
+        Pointer(new Vector2(644f, Screen.Height - 2f));
         host.Step(30);
         Assert.True(rig.followPos.X > 5f, $"scrolled once the pointer moved, got {rig.followPos}");
     }

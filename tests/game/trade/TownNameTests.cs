@@ -16,6 +16,7 @@ public class TownNameTests
         new GameObject("Camera").AddComponent<Camera>();
         var cfg = new GameObject("Config").AddComponent<Config>();
         cfg.showWelcome = false;
+        cfg.settingsButton = false;
         cfg.townNameFont = new Font("labels");
         cfg.townNameBackground = new Texture2D(8, 8, "blob");
         var t = MakeTown(name, town);
@@ -25,31 +26,32 @@ public class TownNameTests
     }
 
     [Theory]
-    [InlineData(59f, true)]
-    [InlineData(61f, false)]
-    public void A_label_on_screen_fades_in_nearer_than_60_units_and_out_beyond(float distance, bool shown)
+    [InlineData(20f, 22)]
+    [InlineData(61f, 20)]
+    [InlineData(200f, 15)]
+    public void A_label_on_screen_shows_at_every_distance_larger_the_nearer_it_is(float distance, int size)
     {
         var (label, _, host) = Scene(new Vector3(0f, 0f, distance));
         label.mAlpha = 0.5f;
         host.Step(60);
-        Assert.Equal(shown ? 1f : 0f, label.mAlpha, 3);
-        Assert.Equal(shown, GUI.Draws.Texts().Contains("Port Royal"));
+        Assert.Equal(1f, label.mAlpha, 3);
+        Assert.Equal(size, label.mFontSize);
+        Assert.Contains("Port Royal", GUI.Draws.Texts());
     }
 
     [Theory]
-    [InlineData(0f, 360f, 1f)]       // on the left edge: off screen
-    [InlineData(0.5f, 360f, 1f)]
-    [InlineData(1280f, 360f, 1f)]
-    [InlineData(640f, 0f, 1f)]
-    [InlineData(640f, 720f, 1f)]
-    [InlineData(640f, 719.5f, 1f)]
-    [InlineData(640f, 360f, 59.9f)]
-    [InlineData(640f, 360f, 60f)]
-    public void The_label_shows_only_strictly_inside_the_screen_and_nearer_than_60(float x, float y, float distance)
+    [InlineData(0f, 360f)]       // on the left edge: off screen
+    [InlineData(0.5f, 360f)]
+    [InlineData(1280f, 360f)]
+    [InlineData(640f, 0f)]
+    [InlineData(640f, 720f)]
+    [InlineData(640f, 719.5f)]
+    [InlineData(640f, 360f)]
+    public void The_label_shows_only_strictly_inside_the_screen(float x, float y)
     {
         World.Reset();                     // the default 1280 × 720 screen
-        bool inside = x > 0f && x < 1280f && y > 0f && y < 720f && distance < 60f;
-        Assert.Equal(inside ? 1f : 0f, TownName.FadeTarget(new Vector3(x, y, 10f), distance));
+        bool inside = x > 0f && x < 1280f && y > 0f && y < 720f;
+        Assert.Equal(inside ? 1f : 0f, TownName.FadeTarget(new Vector3(x, y, 10f)));
     }
 
     [Fact]
@@ -60,8 +62,11 @@ public class TownNameTests
 
         var (label, cfg, host) = Scene(new Vector3(0f, 0f, 20f));
         host.Step(60);
-        // "Port Royal" in the default 14 pixels measures 70 × 16.8.
-        var rect = new Rect(640f - 35f - 30f, 360f - 8.4f - 10f, 130f, 36.8f);
+        // Padded by 30 and 10 around the name at its size for 20 units (a town with no goods has no icon row).
+        Vector2 text = label.mTextSize;
+        Assert.Equal(TownName.LargestFont, label.mFontSize);
+        Assert.True(text.X > 70f, $"larger than at 14 pixels, got {text}");
+        var rect = new Rect(640f - text.X / 2f - 30f, 360f - text.Y / 2f - 10f, text.X + 60f, text.Y + 20f);
         var blob = Assert.Single(GUI.Draws.OfKind(GuiDrawKind.Texture));
         AssertRect(rect, blob.Rect);
         Assert.Equal(label.mAlpha, blob.Color.a, 5);
@@ -114,6 +119,7 @@ public class TownNameTests
         new GameObject("Camera").AddComponent<Camera>();
         var cfg = new GameObject("Config").AddComponent<Config>();
         cfg.showWelcome = false;
+        cfg.settingsButton = false;
         cfg.townNameFont = new Font("labels");
         var label = new GameObject("Stray label").AddComponent<TownName>();
         label.Transform.Position = new Vector3(0f, 0f, 10f);

@@ -21,11 +21,11 @@ public class TownWindowTests
 
         int[] surplus = { 0, 1, 2, 4 };
         for (int i = 0; i < 4; i++)
-            Assert.Single(IconsAt("icon " + surplus[i], TownCell(true, true, i)));
+            Assert.Single(IconsAt("icon " + surplus[i], TownIcon(true, true, i)));
         Assert.Empty(Gui.GuiFixture.Of(GUI.Draws, GuiDrawKind.Texture, "icon 5"));
         Assert.Empty(Gui.GuiFixture.Of(GUI.Draws, GuiDrawKind.Texture, "icon 6"));
-        Assert.Single(IconsAt("icon 3", TownCell(true, false, 0)));
-        Assert.NotNull(Label("-1", Cell(TownCell(true, false, 0))));
+        Assert.Single(IconsAt("icon 3", TownIcon(true, false, 0)));
+        Assert.NotNull(Label("-6/wk", RateLine(TownCell(true, false, 0))));
 
         // Four boxes per grid, each framed by the skin's box; no connected panel without a route.
         Assert.Equal(8, Gui.GuiFixture.Of(GUI.Draws, GuiDrawKind.Texture, "cell").Count(d => d.Rect.x >= 770f));
@@ -41,11 +41,13 @@ public class TownWindowTests
     }
 
     [Theory]
-    [InlineData(5, 2.5f, "+5", "green", "2", "green")]
-    [InlineData(-3, -0.6f, "-3", "red", "-1", "red")]
-    [InlineData(-3, -0.4f, "-3", "red", "0", "white")]
-    [InlineData(4, 0f, "+4", "green", "0", "white")]
-    public void A_cell_shows_its_rate_at_the_top_left_and_its_rounded_stock_in_the_middle(int production, float stock, string rate, string rateColour, string amount, string amountColour)
+    [InlineData(5, 2.5f, "+30/wk", "green", "2", "green", null)]
+    [InlineData(-3, -0.6f, "-18/wk", "red", "-1", "red", "$5")]      // short by 1: a unit pays 5
+    [InlineData(-3, -4.6f, "-18/wk", "red", "-5", "red", "$7")]      // short by more than 4: 7
+    [InlineData(-3, -0.4f, "-18/wk", "red", "0", "white", "$2")]     // not short: 2
+    [InlineData(4, 0f, "+24/wk", "green", "0", "white", null)]
+    public void A_cell_shows_its_stock_and_weekly_rate_under_its_icon_and_for_a_demand_what_a_unit_sells_for_now(
+        int production, float stock, string rate, string rateColour, string amount, string amountColour, string? price)
     {
         var s = new WindowScene(withRoute: false);
         s.a.resources[Wheat].production = production;
@@ -53,19 +55,23 @@ public class TownWindowTests
         s.a.resources[Iron].production = 0;
         s.host.Step(1);
 
-        var cell = Cell(TownCell(true, production > 0, 0));
-        var rateLabel = Label(rate, cell);
-        var amountLabel = Label(amount, cell);
+        var corner = TownCell(true, production > 0, 0);
+        var rateLabel = Label(rate, RateLine(corner));
+        var amountLabel = Label(amount, StockLine(corner));
         Assert.NotNull(rateLabel);
         Assert.NotNull(amountLabel);
-        Assert.Equal(TextAnchor.UpperLeft, rateLabel!.Value.Alignment);
-        Assert.Equal(TextAnchor.MiddleCenter, amountLabel!.Value.Alignment);
+        Assert.Equal(TextAnchor.MiddleCenter, rateLabel!.Value.Alignment);
+        Assert.Equal(price is null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, amountLabel!.Value.Alignment);
         Assert.Equal(Named(rateColour), Rgb(rateLabel.Value.Color));
         Assert.Equal(Named(amountColour), Rgb(amountLabel.Value.Color));
+        if (price is not null) Assert.Equal(TextAnchor.MiddleRight, Label(price, StockLine(corner))!.Value.Alignment);
         Assert.Equal(TextAnchor.UpperLeft, s.cfg.descStyle.Alignment);
 
+        // The figures lie under the art, never over it.
+        var icon = Assert.Single(IconsAt("icon 0", TownIcon(true, production > 0, 0)));
+        Assert.True(amountLabel.Value.Rect.y >= icon.Rect.yMax && rateLabel.Value.Rect.y >= icon.Rect.yMax);
         // Both have an outline: four shadows around the text.
-        Assert.Equal(5, GUI.Draws.OfKind(GuiDrawKind.Text).Count(d => d.Text == rate && MathF.Abs(d.Rect.x - cell.x) <= 1f && MathF.Abs(d.Rect.y - cell.y) <= 1f));
+        Assert.Equal(5, GUI.Draws.OfKind(GuiDrawKind.Text).Count(d => d.Text == rate && MathF.Abs(d.Rect.x - RateLine(corner).x) <= 1f));
     }
 
     private static Color Rgb(Color c) => new(c.r, c.g, c.b, 1f);
@@ -84,12 +90,12 @@ public class TownWindowTests
         s.host.Step(1);
         float alpha = s.a.mAlpha;
         // A's Surplus: wheat (B needs it), wood (B makes it too). A's Demand: iron.
-        Assert.Equal(alpha, Assert.Single(IconsAt("icon 0", TownCell(true, true, 0))).Color.a, 4);
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownCell(true, true, 1))).Color.a, 4);
-        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownCell(true, false, 0))).Color.a, 4);
+        Assert.Equal(alpha, Assert.Single(IconsAt("icon 0", TownIcon(true, true, 0))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownIcon(true, true, 1))).Color.a, 4);
+        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownIcon(true, false, 0))).Color.a, 4);
         // B's Surplus: wood (dimmed), iron (A needs it).
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownCell(false, true, 0))).Color.a, 4);
-        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownCell(false, true, 1))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownIcon(false, true, 0))).Color.a, 4);
+        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownIcon(false, true, 1))).Color.a, 4);
 
         s.Press(Centre(TownCell(true, true, 1)));
         Assert.Equal(-1, Town.mDragResource);
@@ -102,8 +108,8 @@ public class TownWindowTests
         s.input.GuiPointer(new Vector2(400f, 80f));
         s.host.Step(1);
         alpha = s.a.mAlpha;
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownCell(true, true, 0))).Color.a, 4);
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownCell(false, false, 0))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownIcon(true, true, 0))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownIcon(false, false, 0))).Color.a, 4);
         Assert.Single(IconsAt("icon 0", new Vector2(375f, 55f)));
         // The trade panel's Exports grid, where a kind of this town goes, is tinted green.
         var grids = Gui.GuiFixture.Of(GUI.Draws, GuiDrawKind.Texture, "cell");
@@ -121,16 +127,16 @@ public class TownWindowTests
     {
         var s = new WindowScene(withRoute: false);
         float alpha = s.a.mAlpha;
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownCell(true, true, 0))).Color.a, 4);
-        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownCell(true, true, 1))).Color.a, 4);
-        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownCell(true, false, 0))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 0", TownIcon(true, true, 0))).Color.a, 4);
+        Assert.Equal(alpha * 0.5f, Assert.Single(IconsAt("icon 2", TownIcon(true, true, 1))).Color.a, 4);
+        Assert.Equal(alpha, Assert.Single(IconsAt("icon 5", TownIcon(true, false, 0))).Color.a, 4);
 
         s.Press(Centre(TownCell(true, true, 0)));
         Assert.Equal(-1, Town.mDragResource);
         // A kind without an icon keeps its box, labels and tooltip area.
         s.catalogue.list[Wheat].icon = null;
         s.host.Step(1);
-        Assert.NotNull(Label("+5", Cell(TownCell(true, true, 0))));
+        Assert.NotNull(Label("+30/wk", RateLine(TownCell(true, true, 0))));
         Assert.Empty(Gui.GuiFixture.Of(GUI.Draws, GuiDrawKind.Texture, "icon 0"));
     }
 

@@ -27,9 +27,12 @@ public class TradePanelTests
         var s = new WindowScene(gold: 120);
         var kind = Kind(s, 50);
         s.host.Step(1);
-        Assert.Equal(Color.White, Label("$50", Cell(BuildCell(0)))!.Value.Color with { a = 1f });
-        Assert.NotNull(Label("20", Cell(BuildCell(0))));
-        Assert.Single(IconsAt("ship", BuildCell(0)));
+        // Under the icon, never over it: the price, the hold, the top speed a day and the upkeep a week.
+        Assert.NotNull(Label("$50", BuildLine(0, 0)));
+        Assert.NotNull(Label("hold 20", BuildLine(0, 1)));
+        Assert.NotNull(Label("34 mi/day", BuildLine(0, 2)));
+        Assert.NotNull(Label(Money.Signed(-kind.weeklyUpkeep) + "/wk", BuildLine(0, 3)));
+        Assert.Single(IconsAt("ship", BuildIcon(0)));
 
         // Bought: the price is paid at the drop and the ship waits in "Owned Ships".
         s.Press(Centre(BuildCell(0)));
@@ -45,28 +48,28 @@ public class TradePanelTests
         Assert.Null(owned.tradeRoute);
         s.host.Step(3);
         Assert.Equal(70, s.cfg.gold);
-        Assert.Single(IconsAt("ship", OwnedCell(0)));
+        Assert.Single(IconsAt("ship", OwnedCell(0) + new Vector2(10f, 0f)));
 
         // Onto the trade panel: it serves the route and sails.
         s.Press(Centre(OwnedCell(0)));
         Assert.Same(owned, Town.mDragShip);
         s.input.GuiPointer(new Vector2(300f, 600f));
         s.host.Step(1);
-        Assert.Equal(4 + 8 + 8, Green("cell"));   // "Ship Capacity", "Build Ships" and "Owned Ships"
+        Assert.Equal(4 + 4 + 8, Green("cell"));   // "Ship Capacity", "Build Ships" and "Owned Ships"
         s.Release(TradePanel);
         Assert.Same(s.route, owned.tradeRoute);
         Assert.Contains(owned, s.route!.ships);
         var sailing = owned.asset!.GetComponent<TradeShip>();
         Assert.NotNull(sailing);
         s.host.Step(1);
-        Assert.Empty(IconsAt("ship", OwnedCell(0)));
-        Assert.Single(IconsAt("ship", TradeCell(1, 0)));
-        Assert.NotNull(Label("20", Cell(TradeCell(1, 0))));
+        Assert.Empty(IconsAt("ship", OwnedCell(0) + new Vector2(10f, 0f)));
+        Assert.Single(IconsAt("ship", CapacityIcon(0)));
+        Assert.NotNull(Label("20", new Rect(TradeCell(1, 0).X, TradeCell(1, 0).Y + 35f, 50f, 15f)));
 
-        // Under the pointer it tells its week's profit or loss.
+        // Under the pointer it tells its profit or loss: the running week's, before a whole week has passed.
         owned.asset.SendMessage("OnMouseEnter");
         var texts = owned.asset.GetComponent<ScrollingCombatText>()!;
-        Assert.StartsWith("Weekly ", Assert.Single(texts.mUsed).mText);
+        Assert.StartsWith("This week so far: ", Assert.Single(texts.mUsed).mText);
 
         // Back onto "Owned Ships": off the route, its sailing ship gone.
         var asset = owned.asset;
@@ -76,7 +79,7 @@ public class TradePanelTests
         Assert.Empty(s.route.ships);
         s.host.Step(1);
         Assert.False(EngineObject.Exists(asset));
-        Assert.Single(IconsAt("ship", OwnedCell(0)));
+        Assert.Single(IconsAt("ship", OwnedCell(0) + new Vector2(10f, 0f)));
 
         // Sold from the route onto "Build Ships": the full price comes back.
         s.Drag(Centre(OwnedCell(0)), TradePanel);
@@ -102,10 +105,9 @@ public class TradePanelTests
         var s = new WindowScene(gold: gold);
         var kind = Kind(s, 120);
         s.host.Step(1);
-        var price = Label("$120", Cell(BuildCell(0)));
+        var price = Label("$120", BuildLine(0, 0));
         Assert.NotNull(price);
-        Assert.Equal(affordable ? Color.White : Color.Red, price!.Value.Color with { a = 1f });
-        Assert.Equal(s.cfg.descStyle.FontSize, (int)price.Value.FontSize);
+        Assert.Equal(affordable ? new Color(1f, 0.84f, 0.3f, 1f) : Color.Red, price!.Value.Color with { a = 1f });
 
         s.Press(Centre(BuildCell(0)));
         Assert.Equal(affordable ? kind : null, Town.mDragPrefab);
@@ -181,13 +183,14 @@ public class TradePanelTests
         for (int i = 0; i < 5; i++) s.route!.AssignShip(s.ships.list[i]);
         s.host.Step(1);
 
-        Assert.Empty(Of(GUI.Draws, GuiDrawKind.Texture, "type 8"));
-        Assert.Single(IconsAt("type 7", BuildCell(7)));
+        // "Build Ships" has a cell for four kinds.
+        Assert.Empty(Of(GUI.Draws, GuiDrawKind.Texture, "type 4"));
+        Assert.Single(IconsAt("type 3", BuildIcon(3)));
         // Five on the route, four of them in "Ship Capacity"; five free, all in "Owned Ships".
         var shown = Of(GUI.Draws, GuiDrawKind.Texture, "type 0");
         Assert.Equal(1 + 4 + 5, shown.Count);
-        Assert.Single(IconsAt("type 0", OwnedCell(4)));
-        Assert.Single(IconsAt("type 0", TradeCell(1, 3)));
+        Assert.Single(IconsAt("type 0", OwnedCell(4) + new Vector2(10f, 0f)));
+        Assert.Single(IconsAt("type 0", CapacityIcon(3)));
 
         // The fifth serving ship still serves: taking the first off shows it.
         s.Drag(Centre(TradeCell(1, 0)), OwnedPanel);

@@ -133,7 +133,7 @@ public class TradeRouteCreatorTests
     }
 
     [Fact]
-    public void Right_clicks_take_back_points_down_to_the_start_anchor_and_then_cancel()
+    public void Right_clicks_take_back_the_points_drawn_but_never_the_start_and_then_cancel()
     {
         World.Reset();
         var (creator, a, _) = Archipelago();
@@ -149,24 +149,18 @@ public class TradeRouteCreatorTests
         Assert.Equal(2, Keys(route));
         Click(host, water, 1);
         Assert.Equal(1, Keys(route));
-        Click(host, water, 1);
-        Assert.Equal(0, Keys(route));
+        Assert.Equal(a.anchor.X, route.path.start.X, 3);
         Assert.True(creator.isActive);
-        host.Step(1);
-        Assert.False(creator.mProj!.Enabled);
+        Assert.True(creator.mProj!.Enabled);
 
-        // On the empty path the next water point becomes the first key; the start town stays.
-        Click(host, water);
-        Assert.Equal(1, Keys(route));
-        Assert.Same(a, route.town0);
-        Click(host, water, 1);
-
+        // Only the start is left: the next right click ends the drawing.
         Click(host, water, 1);
         Assert.False(creator.isActive);
         Assert.Null(a.mSelectedRoute);
         host.Step(1);
         Assert.False(EngineObject.Exists(route));
         Assert.DoesNotContain(route, TradeRoute.list);
+        Assert.False(creator.mProj.Enabled);
 
         // With nothing drawn a click reaching the handler does nothing.
         creator.OnClick(1);
@@ -217,10 +211,10 @@ public class TradeRouteCreatorTests
     }
 
     [Fact]
-    public void On_an_empty_path_another_town_cannot_end_the_route_and_a_route_started_without_a_town_takes_the_first_one_clicked()
+    public void A_route_started_without_a_town_takes_the_first_one_clicked_and_a_right_click_on_its_start_alone_cancels()
     {
         World.Reset();
-        var (creator, a, b) = Archipelago();
+        var (creator, a, _) = Archipelago();
         var host = new HeadlessHost();
         host.Step(1);
 
@@ -232,10 +226,100 @@ public class TradeRouteCreatorTests
         Assert.Equal(1, Keys(route));
 
         Click(host, Middle, 1);
-        Assert.Equal(0, Keys(route));
+        Assert.False(creator.isActive);
+        Assert.Equal(1, Keys(route));
+    }
+
+    /// <summary>
+    /// An island of radius 8 at (30, 0, 0) with its real wandering shore and, as in the strategy map, a
+    /// sphere of its radius on the land layer for the pointer; and a shoal across the way at x = 60.
+    /// </summary>
+    private static Coast IslandAndShoal()
+    {
+        var island = new GameObject("Island") { Layer = Layers.Land };
+        island.Transform.Position = new Vector3(30f, 0f, 0f);
+        island.AddComponent<SphereCollider>().Radius = 8f;
+        var coast = island.AddComponent<Coast>();
+        coast.shape = new Brinewake.Art.IslandShape(8f, 3f, 11);
+        Box("Shoal", new Vector3(60f, 0f, 0f), new Vector3(2f, 2f, 10f), layer: Layers.Shallows);
+        return coast;
+    }
+
+    /// <summary>How far the shore reaches from the island's middle toward +z (north) or −z.</summary>
+    private static float Reach(Coast coast, float side)
+    {
+        float most = 0f;
+        for (int i = 0; i < 3600; i++)
+        {
+            float angle = MathF.Tau * i / 3600f;
+            most = MathF.Max(most, side * MathF.Sin(angle) * coast.shape!.CoastRadius(angle));
+        }
+        return most;
+    }
+
+    [Fact]
+    public void A_leg_over_an_island_or_grazing_its_shore_has_land_in_the_way_and_open_water_beside_it_is_accepted()
+    {
+        World.Reset();
+        var coast = IslandAndShoal();
+        float north = Reach(coast, 1f), south = -Reach(coast, -1f);
+
+        // Legs along +x from (10, 0, z) to (x, 0, z), after a first leg from the start at the origin.
+        (float z, float x, string text)[] legs =
+        {
+            (0f, 50f, TradeRouteCreator.LandInTheWay),              // straight over the island
+            (0f, 30f, TradeRouteCreator.LandInTheWay),              // ending on it
+            (0f, 75f, TradeRouteCreator.LandInTheWay),              // over the island and the shoal: the island is named
+            (north + 0.2f, 50f, TradeRouteCreator.LandInTheWay),    // grazing the shore
+            (south - 0.2f, 50f, TradeRouteCreator.LandInTheWay),
+            (north + 0.8f, 50f, "40 miles"),                        // open water just off the shore
+            (south - 0.8f, 50f, "40 miles"),
+        };
+        foreach (var (z, x, text) in legs)
+        {
+            var creator = Drawing(new Vector3(10f, 0f, z));
+            bool valid = creator.IsPlacementValid(new Vector3(x, 0f, z));
+            Assert.True(text == creator.mTooltip, $"z = {z}, to x = {x}: \"{creator.mTooltip}\", not \"{text}\" (shore from {south} to {north})");
+            Assert.Equal(text.EndsWith(" miles", StringComparison.Ordinal), valid);
+        }
+
+        // Past the island, a leg through the shoal alone is too shallow.
+        var past = Drawing(new Vector3(45f, 0f, 0f));
+        Assert.False(past.IsPlacementValid(new Vector3(75f, 0f, 0f)));
+        Assert.Equal(TradeRouteCreator.TooShallow, past.mTooltip);
+    }
+
+    [Fact]
+    public void Aiming_at_another_town_quotes_the_best_ship_and_the_finished_route_keeps_the_quote_for_the_books()
+    {
+        World.Reset();
+        var (creator, a, b) = Archipelago();
+        a.resources[Wheat].production = 8;
+        b.resources[Wheat].production = -6;
+        var ships = new GameObject("Ships").AddComponent<AvailableShips>();
+        ships.prefabs.Add(ShipKind(price: 100, speed: 45, acceleration: 30, cargo: 10));
+        ships.prefabs.Add(ShipKind(price: 5000, speed: 45, acceleration: 30, cargo: 10));
+        var host = new HeadlessHost();
+        host.Step(1);
+        var route = creator.StartNewTradeRoute(a);
+
+        Pointer(ScreenOf(new Vector3(20f, 0f, 3f)));
+        host.Step(1);
+        Assert.StartsWith("Route 16 miles: Cog ", creator.mPassageText);
+        Assert.Equal(TradeRouteCreator.AimText, creator.mProfitText);
+
+        Pointer(ScreenOf(new Vector3(40f, 2f, 0f)));
+        host.Step(1);
+        var expected = RouteQuote.Best(ships.prefabs, 32f, a, b);
+        Assert.Same(ships.prefabs[0], creator.mQuote.kind);
+        Assert.Equal(expected.weeklyProfit, creator.mQuote.weeklyProfit);
+        Assert.Contains(Brinewake.Gui.Money.Signed(expected.weeklyProfit) + " a week", creator.mProfitText);
+
         Click(host, ScreenOf(new Vector3(40f, 2f, 0f)));
-        Assert.Null(route.town1);
-        Assert.True(creator.isActive);
+        Assert.False(creator.isActive);
+        Assert.Equal(expected.weeklyProfit, route.quote.weeklyProfit);
+        Assert.True(Ledger.Current.TryGetAccount(route, out var account) && account.hasQuote);
+        Assert.Equal(expected.weeklyProfit, account.quote);
     }
 
     [Fact]
@@ -245,6 +329,7 @@ public class TradeRouteCreatorTests
         var log = Log.Capture();
         var cfg = new GameObject("Config").AddComponent<Config>();
         cfg.showWelcome = false;
+        cfg.settingsButton = false;
         var (creator, a, _) = Archipelago();
         var host = new HeadlessHost();
         host.Step(1);

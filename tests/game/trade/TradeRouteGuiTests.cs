@@ -32,7 +32,7 @@ public class TradeRouteGuiTests
         Assert.Single(cfg.onGUI, cb => cb.Target is TradeRoute);   // the towns add their windows too
 
         host.Step(60);
-        Assert.Equal(0.5f, route.targetAlpha);   // the pointer is elsewhere
+        Assert.Equal(TradeRoute.RestingAlpha, route.targetAlpha);   // the pointer is elsewhere
         var label = Assert.Single(GUI.Draws.OfKind(GuiDrawKind.Text), t => t.Text == "A - B" && t.Color.r == 1f);
         Assert.Equal(route.mAlpha, label.Color.a, 3);
         Assert.Equal(TextAnchor.MiddleCenter, label.Alignment);
@@ -91,7 +91,7 @@ public class TradeRouteGuiTests
         Assert.NotSame(ren.Material, r2.ribbonRenderer.Material);
 
         host.Step(120);
-        Assert.Equal(0.5f, ren.Material.Color.a, 3);   // finished and fully shown (no label drawn, so the target stays 1)
+        Assert.Equal(0.9f, ren.Material.Color.a, 3);   // finished and fully shown (no label drawn, so the target stays 1)
         Assert.Equal(r1.mRibbonColor, ren.Material.Color);
         Assert.True(ren.IsVisible);
 

@@ -168,9 +168,9 @@ public class TradeRouteTests
         Vector3 start = route.mVertices[1] + route.Transform.Position, end = route.mVertices[43] + route.Transform.Position;
         Assert.Equal(0f, start.X, 4);
         Assert.Equal(10f * SmoothStep(39f / 40f), end.X, 3);
-        // 0.3 wide, u = 1 on the right of the direction of travel (+x: right is −z), v along the route.
-        Assert.Equal(-0.15f, route.mVertices[1].Z, 5);
-        Assert.Equal(0.15f, route.mVertices[2].Z, 5);
+        // 0.9 wide, u = 1 on the right of the direction of travel (+x: right is −z), v along the route.
+        Assert.Equal(-0.45f, route.mVertices[1].Z, 5);
+        Assert.Equal(0.45f, route.mVertices[2].Z, 5);
         Assert.Equal(new Vector2(1f, 0f), route.mUVs[1]);
         Assert.Equal(new Vector2(0f, 0f), route.mUVs[2]);
         Assert.Equal(new Vector2(1f, 1f), route.mUVs[40]);
@@ -229,17 +229,17 @@ public class TradeRouteTests
         var finished = MakeRoute(a, b);
         var host = new HeadlessHost();
 
-        finished.targetAlpha = 0.5f;   // label not hovered
+        finished.targetAlpha = TradeRoute.RestingAlpha;   // label not hovered
         host.Step(120);
-        Assert.Equal(0.25f, finished.mRibbonColor.a, 3);
-        Assert.Equal(0.25f, drawing.mRibbonColor.a, 3);
+        Assert.Equal(0.75f * 0.9f, finished.mRibbonColor.a, 3);
+        Assert.Equal(0.5f, drawing.mRibbonColor.a, 3);
         Assert.Equal(1f, finished.mRibbonColor.r);
         Assert.True(finished.mRendererEnabled);
 
         finished.targetAlpha = 1f;     // hovered
         host.Step(120);
-        Assert.Equal(0.5f, finished.mRibbonColor.a, 3);
-        Assert.Equal(0.25f, drawing.mRibbonColor.a, 3);
+        Assert.Equal(0.9f, finished.mRibbonColor.a, 3);
+        Assert.Equal(0.5f, drawing.mRibbonColor.a, 3);
 
         TradeRoute.globalAlpha = 0f;
         host.Step(120);
@@ -264,14 +264,14 @@ public class TradeRouteTests
         Assert.Equal(new Rect(250f, 280f, 300f, 20f), title);
         Assert.Equal(1f, route.targetAlpha);
         Assert.True(route.LayoutLabel(p, new Vector2(560f, 310f), out _));
-        Assert.Equal(0.5f, route.targetAlpha);
+        Assert.Equal(TradeRoute.RestingAlpha, route.targetAlpha);
 
         // Not drawn: too far, behind the camera, off screen, or unfinished; the target stays.
-        Assert.False(route.LayoutLabel(p with { Z = 100f }, new Vector2(400f, 300f), out _));
+        Assert.False(route.LayoutLabel(p with { Z = 250f }, new Vector2(400f, 300f), out _));
         Assert.False(route.LayoutLabel(p with { Z = -1f }, new Vector2(400f, 300f), out _));
         Assert.False(route.LayoutLabel(p with { X = 1281f }, new Vector2(400f, 300f), out _));
         Assert.False(route.LayoutLabel(p with { Y = -1f }, new Vector2(400f, 300f), out _));
-        Assert.Equal(0.5f, route.targetAlpha);
+        Assert.Equal(TradeRoute.RestingAlpha, route.targetAlpha);
         Assert.False(unfinished.LayoutLabel(p, new Vector2(400f, 300f), out _));
         Assert.Equal(1f, unfinished.targetAlpha);
 

@@ -125,34 +125,42 @@ public class TradeShipTests
     public void A_week_of_upkeep_is_charged_every_second_and_closes_into_the_weekly_figure()
     {
         var (_, _, route, host) = Scene();
-        Prefs.SetInt("gold", 0);
+        const int gold = 100_000;
+        Prefs.SetInt("gold", gold);
         var ship = Assign(route, ShipKind(price: 1000), out _);
 
+        // The week of the calendar it joined closes first, a part of a week: no weekly figure yet.
         host.StepSeconds(60.5f);
+        int part = ship.mLastUpkeep;
+        Assert.StartsWith("This week so far: ", ship.GetWeeklyText(out _));
+
+        host.StepSeconds(60f);
         int week = ship.mLastUpkeep;
         // One charge a second, each rescheduled from the frame that made it.
         Assert.InRange(week, 580, 600);
         Assert.Equal(0, week % 10);
         Assert.Equal(0, ship.mLastRevenue);
         Assert.True(ship.mCurrentUpkeep <= 10);
-        Assert.Equal(-(week + ship.mCurrentUpkeep), Prefs.GetInt("gold"));
+        Assert.Equal(gold - (part + week + ship.mCurrentUpkeep), Prefs.GetInt("gold"));
 
-        Assert.Equal("Weekly Loss: $-" + week, ship.GetWeeklyText(out var colour));
+        Assert.Equal("Weekly Loss: -$" + week, ship.GetWeeklyText(out var colour));
         Assert.Equal(Color.Red, colour);
     }
 
     [Theory]
-    [InlineData(300, 600, 0, 0, "Weekly Loss: $-300", "red")]
-    [InlineData(700, 600, 0, 0, "Weekly Profit: $100", "green")]
-    [InlineData(650, 600, 0, 0, "Weekly Profit: $50", "yellow")]   // below a tenth of the price
-    [InlineData(0, 0, 40, 10, "Weekly Profit: $30", "yellow")]     // no finished week: the running one
-    [InlineData(500, 500, 0, 12, "Weekly Loss: $-12", "red")]      // a break-even week shows the running one
-    [InlineData(0, 0, 0, 0, "Weekly Profit: $0", "yellow")]
-    public void The_weekly_figure_on_hover(int lastRevenue, int lastUpkeep, int revenue, int upkeep, string text, string colour)
+    [InlineData(2, 300, 600, 0, 0, "Weekly Loss: -$300", "red")]
+    [InlineData(2, 700, 600, 0, 0, "Weekly Profit: $100", "green")]
+    [InlineData(5, 650, 600, 0, 0, "Weekly Profit: $50", "yellow")]         // below a tenth of the price
+    [InlineData(2, 500, 500, 0, 12, "Weekly Profit: $0", "yellow")]         // a break-even week is a week
+    [InlineData(3, 3500, 1200, 0, 0, "Weekly Profit: $2,300", "green")]
+    [InlineData(0, 0, 0, 40, 10, "This week so far: +$30", "yellow")]      // no week has passed: no weekly figure
+    [InlineData(1, 900, 100, 0, 12, "This week so far: -$12", "red")]      // only the part of a week it joined in
+    public void The_weekly_figure_on_hover(int weeksClosed, int lastRevenue, int lastUpkeep, int revenue, int upkeep, string text, string colour)
     {
         var (_, _, route, _) = Scene();
         var ship = Assign(route, ShipKind(price: 1000), out _);
         (ship.mLastRevenue, ship.mLastUpkeep, ship.mCurrentRevenue, ship.mCurrentUpkeep) = (lastRevenue, lastUpkeep, revenue, upkeep);
+        ship.mWeeksClosed = weeksClosed;
 
         Assert.Equal(text, ship.GetWeeklyText(out var c));
         Assert.Equal(colour switch { "red" => Color.Red, "green" => Color.Green, _ => Color.Yellow }, c);

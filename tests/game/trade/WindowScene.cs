@@ -64,26 +64,46 @@ internal sealed class WindowScene
 
     /// <summary>Top-left corner of cell <paramref name="i"/> of a town panel's grid (0 Surplus, 1 Demand) on this town's (own) or the connected town's panel.</summary>
     public static Vector2 TownCell(bool own, bool surplus, int i) =>
-        new(797f + 62f * i, (own ? 157f : 457f) + (surplus ? 0f : 90f));
+        new(797f + 62f * i, (own ? 167f : 497f) + (surplus ? 0f : 104f));
+
+    /// <summary>Where a town cell's icon is drawn: 36 pixels wide, centred at the cell's top.</summary>
+    public static Vector2 TownIcon(bool own, bool surplus, int i) => TownCell(own, surplus, i) + new Vector2(7f, 0f);
+
+    /// <summary>The line under a town cell's icon with its stock (and, for a demand, the price of a unit there now).</summary>
+    public static Rect StockLine(Vector2 corner) => new(corner.X - 2f, corner.Y + 36f, 54f, 15f);
+
+    /// <summary>The line under the stock with the weekly rate.</summary>
+    public static Rect RateLine(Vector2 corner) => new(corner.X - 2f, corner.Y + 50f, 54f, 14f);
 
     /// <summary>Top-left corner of cell <paramref name="i"/> of the trade panel's grid 0 Imports, 1 Ship Capacity, 2 Exports.</summary>
     public static Vector2 TradeCell(int section, int i) => new(584f + 62f * (i % 2), 139f + 150f * section + 62f * (i / 2));
 
-    public static Vector2 BuildCell(int i) => new(242f + 62f * (i % 4), 177f + 62f * (i / 4));
-    public static Vector2 OwnedCell(int i) => new(242f + 62f * (i % 4), 407f + 62f * (i / 4));
+    /// <summary>A kind's cell in "Build Ships": 60 × 92, its 40-pixel icon at the top, the figures under it.</summary>
+    public static Vector2 BuildCell(int i) => new(222f + 72f * i, 177f);
+    public static Vector2 BuildIcon(int i) => BuildCell(i) + new Vector2(10f, 0f);
+
+    /// <summary>The lines under a kind's icon: 0 price, 1 hold, 2 speed, 3 upkeep.</summary>
+    public static Rect BuildLine(int i, int line) => new(BuildCell(i).X - 2f, 217f + 13f * line, 64f, 13f);
+
+    /// <summary>An owned ship's cell, 60 × 50; its icon is centred across it.</summary>
+    public static Vector2 OwnedCell(int i) => new(222f + 72f * (i % 4), 407f + 62f * (i / 4));
+
+    /// <summary>A ship in the trade panel's "Ship Capacity" grid: its icon 36 pixels wide, the hold under it.</summary>
+    public static Vector2 CapacityIcon(int i) => TradeCell(1, i) + new Vector2(7f, 0f);
 
     public static Vector2 Centre(Vector2 corner) => corner + new Vector2(25f, 25f);
 
-    public static readonly Vector2 OwnPanel = new(1040f, 110f);
-    public static readonly Vector2 ConnectedPanel = new(1040f, 612f);
+    public static readonly Vector2 OwnPanel = new(1040f, 130f);
+    public static readonly Vector2 ConnectedPanel = new(1040f, 640f);
     public static readonly Vector2 TradePanel = new(640f, 590f);
-    public static readonly Vector2 BuildPanel = new(480f, 290f);
+    public static readonly Vector2 BuildPanel = new(480f, 250f);
     public static readonly Vector2 OwnedPanel = new(480f, 510f);
     public static readonly Vector2 Nowhere = new(100f, 660f);
     public static readonly Vector2 ReturnButton = new(640f, 695f);
-    public static readonly Vector2 EstablishButton = new(900f, 335f);
-    public static readonly Vector2 PreviousButton = new(810f, 402f);
-    public static readonly Vector2 NextButton = new(1022f, 402f);
+    public static readonly Vector2 EstablishButton = new(900f, 373f);
+    public static readonly Vector2 PreviousButton = new(810f, 442f);
+    public static readonly Vector2 NextButton = new(1022f, 442f);
+    public static readonly Vector2 DeleteButton = new(640f, 626f);
 
     // ------------------------------------------------------------------ input
 
