@@ -52,6 +52,7 @@ internal sealed class DesktopHost
         SceneRenderer.Init();
         GuiDrawer.Init();
         AudioPlayer.Init();
+        RaylibLog.StartUpDone();
 
         IInputSource devices = new DeviceInput(new RaylibDevices());
         if (mScript is not null)

@@ -8,7 +8,8 @@ namespace Brinewake.Desktop.Hosting;
 
 /// <summary>
 /// Sends Raylib's own messages (window, graphics, audio start-up) to the engine's log as info lines: the log file
-/// keeps them, and the console shows them only with --verbose.
+/// keeps them, and the console shows them only with --verbose. Once the start-up is done only its warnings and
+/// errors come: a texture or mesh uploaded in play writes no line (and builds no string in the frame).
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -19,6 +20,9 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
+
+    /// <summary>The window, graphics and sound are up: from now on, Raylib's warnings and errors only.</summary>
+    public static void StartUpDone() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* format, sbyte* args)

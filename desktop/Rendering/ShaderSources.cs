@@ -133,7 +133,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// Water colour from the tint, brighter on the crests; the sky colour reflected more at grazing angles
-    /// (Schlick's fresnel); ripples in the fragment program; a sun glint; fog toward the horizon.
+    /// (Schlick's fresnel); ripples in the fragment program; a sun glint that glitters; fog toward the horizon.
+    /// Every pixel of the sea runs this, so it keeps to multiplications: the periodic shapes are parabolas
+    /// (a software renderer's sine is a long polynomial), and the glint's power is a single exponential.
     /// </summary>
     public const string SeaFragment = "#version 330\n" + SceneFragment + """
         in vec3 vWorldPos;
@@ -143,13 +145,19 @@ internal static class ShaderSources
         uniform vec3 uWave;
         uniform float uTime;
         uniform vec3 uSky;
+        // A cosine of x (radians) within 6 %: two parabolas over each period.
+        float wave(float x)
+        {
+            float u = 2.0 * fract(x * 0.15915494 + 0.25) - 1.0;
+            return -4.0 * u * (1.0 - abs(u));
+        }
         // Each ripple fades out before it gets finer than a few pixels, so far water stays calm, not noisy.
         vec2 ripple(vec2 p, vec2 dir, float len, float amp, float t, float dist)
         {
             float k = 6.2831853 / len;
             float ph = k * dot(dir, p) + sqrt(9.81 * k) * t;
             float fade = 1.0 - smoothstep(len * 6.0, len * 28.0, dist);
-            return dir * (amp * k * cos(ph) * fade);
+            return dir * (amp * k * wave(ph) * fade);
         }
         void main()
         {
@@ -189,20 +197,21 @@ internal static class ShaderSources
             vec3 water = body * (uAmbient * 1.1 + uSunColor * (0.35 + 0.45 * max(dot(n, l), 0.0)));
             vec3 sky = mix(uSky * 0.85 + vec3(0.0, 0.02, 0.05), uSky, m2);
             vec3 c = mix(water, sky, fresnel);
-            // The glint is a 220th power: below 0.95 it adds less than a thousandth, so most of the sea skips it.
-            // It glitters: a fine pattern of facets that twinkles masks the lobe, so calm water under the sun
-            // breaks into sparks instead of a white sheet, and what one spark adds is capped so none washes out.
-            // Far off the facets are finer than a pixel: there the pattern gives way to its mean, dimmed.
+            // The glint is sharp (about a 220th power): below 0.95 it adds less than a thousandth, so most of the
+            // sea skips it. It glitters: a fine pattern of facets that twinkles masks the lobe, so calm water under
+            // the sun breaks into sparks instead of a white sheet, and what one spark adds is capped so none washes
+            // out. Far off the facets are finer than a pixel: there the pattern gives way to its mean, dimmed.
             float ndh = dot(n, normalize(l + v));
             if (ndh > 0.95)
             {
                 // The ripples bend the facets' lines, so the sparks do not line up in rows.
                 vec2 q = vWorldPos.xz * 2.3 + g * 9.0;
-                float facets = sin(q.x * 1.7 + q.y * 0.4 + uTime * 2.1) * sin(q.y * 1.9 - q.x * 0.6 - uTime * 1.7)
-                             * sin((q.x + q.y) * 1.3 + uTime * 2.9) * sin((q.x - q.y) * 2.2 - uTime * 1.3);
+                float facets = wave(q.x * 1.7 + q.y * 0.4 + uTime * 2.1) * wave(q.y * 1.9 - q.x * 0.6 - uTime * 1.7)
+                             * wave((q.x + q.y) * 1.3 + uTime * 2.9) * wave((q.x - q.y) * 2.2 - uTime * 1.3);
                 float sparks = smoothstep(0.12, 0.42, facets);
                 sparks = mix(sparks, 0.22, smoothstep(25.0, 90.0, dist));
-                float glint = pow(ndh, 220.0) * sparks * 2.4;
+                // ndh^220 is close to e^(-220 (1 - ndh)) this near 1, which is one exponential.
+                float glint = exp2(-317.4 * (1.0 - ndh)) * sparks * 2.4;
                 c += uSunColor * (min(glint, 0.75) * max(l.y, 0.0));
             }
             finalColor = vec4(fogged(c, dist), 1.0);

@@ -10,10 +10,12 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 SIZES=${*:-"800x600 1280x720 1920x1080"}
-SCREENS=${SCREENS:-"menu shipyard levels battle-early battle-late pause victory defeat strategy-map town route-creator ledger"}
-dotnet build desktop -c Release -nologo -v q >/dev/null
+# The defeat panel takes minutes of real play to reach; the layout tests lay it out headless.
+SCREENS=${SCREENS:-"menu settings resized shipyard levels battle-early battle-late pause victory strategy-map town route-creator ledger"}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+dotnet build desktop -c Release -nologo -v q >"$work/build.log" 2>&1 \
+  || { echo "the build failed:"; grep -E " error " "$work/build.log" | sort -u | head -5; exit 1; }
 
 # widget X Y ANCHOR: a point of the 1280 x 720 reference laid out by a widget anchored at ANCHOR
 # (UL, UC, UR, ML, MC, MR, LL, LC, LR) of the screen, in window pixels.
@@ -22,6 +24,23 @@ widget() {
     s = W / 1280; if (H / 720 < s) s = H / 720
     col = index("LCR", substr(a, 2, 1)) - 1; row = index("UML", substr(a, 1, 1)) - 1
     printf "%d %d", W * col / 2 + (x - 1280 * col / 2) * s, H * row / 2 + (y - 720 * row / 2) * s }'
+}
+# lower X Y COLUMN: a point of a widget anchored at the bottom (COLUMN L, C or R) of a screen with the advertising
+# banner at the bottom, given as it lies at 1280 x 720 (banner 90 high): the widgets keep above the banner, whose
+# height is an eighth of the window's, from 50 to 90 pixels.
+lower() {
+  awk -v W="$W" -v H="$H" -v x="$1" -v y="$2" -v c="$3" 'BEGIN {
+    s = W / 1280; if (H / 720 < s) s = H / 720
+    b = int(H / 8 + 0.5); if (b < 50) b = 50; if (b > 90) b = 90
+    col = index("LCR", c) - 1
+    printf "%d %d", W * col / 2 + (x - 1280 * col / 2) * s, H - b + (y - 630) * s }'
+}
+# middle X Y: a point of a widget anchored at the middle of a screen with the banner at the bottom, as it lies at 1280 x 720.
+middle() {
+  awk -v W="$W" -v H="$H" -v x="$1" -v y="$2" 'BEGIN {
+    s = W / 1280; if (H / 720 < s) s = H / 720
+    b = int(H / 8 + 0.5); if (b < 50) b = 50; if (b > 90) b = 90
+    printf "%d %d", W / 2 + (x - 640) * s, (H - b) / 2 + (y - 315) * s }'
 }
 # unit X Y: a point of the strategy screens (or of the map) as it lies at 1280 x 720, in window pixels.
 unit() {
@@ -39,7 +58,7 @@ shoot() {
   rm -f "$work/prefs.json" "$work"/prefs.* "$work"/settings.json "$work"/*.campaign.json
   if [ -n "${PREFS:-}" ]; then echo "$PREFS" > "$work/prefs.json"; fi
   env "$@" xvfb-run -a -s "-screen 0 ${W}x${H}x24" dotnet run --project desktop -c Release --no-build -- \
-    --scene "$scene" --width "$W" --height "$H" --prefs "$work/prefs.json" --script "$work/$name.txt" >"$work/$name.log" 2>&1 \
+    --scene "$scene" --width "$W" --height "$H" --seed 0 --prefs "$work/prefs.json" --script "$work/$name.txt" >"$work/$name.log" 2>&1 \
     || { echo "$name at ${W}x${H} failed:"; tail -5 "$work/$name.log"; return 1; }
   [ -f "$dir/$name.png" ] && echo "$dir/$name.png" || { echo "$name at ${W}x${H}: no picture"; tail -5 "$work/$name.log"; return 1; }
 }
@@ -48,11 +67,21 @@ wants() { [[ " $SCREENS " == *" $1 "* ]]; }
 
 for size in $SIZES; do
   W=${size%x*}; H=${size#*x}
-  play=$(widget 640 281 UC); setsail=$(widget 1150 582 LR); start=$(widget 640 479 MC)
+  play=$(widget 640 281 UC); setsail=$(lower 1150 582 R); start=$(widget 640 479 MC)
+  settings=$(lower 972 582 R); smaller=$(middle 920 241)
   welcome=$(unit 655 498); centre=$(unit 640 360); gullcove=$(unit 600 360); route=$(unit 915 372); sea=$(unit 800 300)
 
   wants menu && shoot menu MainMenu <<< "90 screenshot @OUT@
 91 quit"
+  wants settings && shoot settings MainMenu <<< "40 click $settings
+100 screenshot @OUT@
+101 quit"
+  # The window made smaller while running, from the settings' window size: every panel follows the new size.
+  wants resized && shoot resized MainMenu <<< "40 click $settings
+80 click $smaller
+140 key Escape
+200 screenshot @OUT@
+201 quit"
   wants shipyard && shoot shipyard MainMenu <<< "40 click $play
 100 screenshot @OUT@
 101 quit"
@@ -70,11 +99,10 @@ for size in $SIZES; do
 200 key Escape
 240 screenshot @OUT@
 241 quit"
-  # Defeat: the last battle, sailed straight at the shore battery.
-  wants defeat && PREFS='{"level": 9, "unlock": 10}' shoot defeat Level <<< "60 click $start
-70 hold W 1500
-1500 screenshot @OUT@
-1501 quit"
+  # Victory: the first battle won with the keyboard alone by the end-to-end test's script (about 85 seconds of
+  # play), stopped on the victory panel before its "Next".
+  wants victory && { grep -v '^5100 \|^5300 ' tests/game/scenes/battle_e2e.txt; echo "5050 screenshot @OUT@"; echo "5051 quit"; } \
+    | shoot victory MainMenu BRINEWAKE_ADS_FILL=never
   wants strategy-map && shoot strategy-map Strategy <<< "5 click $welcome
 20 move $centre
 90 screenshot @OUT@

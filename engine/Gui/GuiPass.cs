@@ -19,6 +19,8 @@ internal static class GuiPass
     {
         var pointer = input.GuiPointer;
         GuiEvent.Current = sEvent;
+        // The skin every control falls back to is made before the first pass, not in the frame that first needs it.
+        _ = GuiSkin.Default;
         RunEvent(hooks, GuiEventType.Layout, pointer);
         var events = input.Events;
         for (int i = 0; i < events.Count; i++)

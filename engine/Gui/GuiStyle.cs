@@ -64,8 +64,10 @@ public sealed class GuiStyle
     /// <summary>In a vertical layout the control takes the whole width (true unless cleared).</summary>
     public bool StretchWidth { get; set; } = true;
 
-    internal int EffectiveFontSize => FontSize > 0 ? FontSize : TextMetrics.DefaultFontSize;
-    internal Font? EffectiveFont => Font ?? GUI.Skin.Font;
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the default size when it is 0.</summary>
+    public int EffectiveFontSize => FontSize > 0 ? FontSize : TextMetrics.DefaultFontSize;
+    /// <summary>The face the text is drawn in: <see cref="Font"/>, or the skin's when it has none.</summary>
+    public Font? EffectiveFont => Font ?? GUI.Skin.Font;
 
     /// <summary>The height of one line of text in this style.</summary>
     public float LineHeight => TextMetrics.LineHeight(EffectiveFontSize);

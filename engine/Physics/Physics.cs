@@ -74,12 +74,29 @@ public static class Physics
         World.PhysicsWorld.ForgetIgnores(collider);
     }
 
+    /// <summary>
+    /// Makes room ahead of play for <paramref name="more"/> more colliders the collider will ignore (the balls a gun
+    /// fires through its own ship), so that ignoring them later builds nothing.
+    /// </summary>
+    public static void ReserveIgnores(Collider collider, int more)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.mDestroyed) return;
+        World.PhysicsWorld.ReserveIgnores(collider, more);
+    }
+
     public static bool GetIgnoreCollision(Collider a, Collider b)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         return World.PhysicsWorld.IsIgnored(a, b);
     }
+
+    /// <summary>
+    /// Brings into the physics world now what was switched on or off since the last step (a step or a query does it
+    /// anyway): a pool that readies its objects ahead of play takes each through the world once.
+    /// </summary>
+    public static void SyncPending() => World.PhysicsWorld.Flush();
 
     /// <summary>Milliseconds the last physics step took: reading transforms, the simulation, contacts (not the hooks).</summary>
     public static double LastStepMilliseconds => World.PhysicsWorld.LastStepMilliseconds;

@@ -30,11 +30,8 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private const float TouchMargin = 0.05f;
 
-    private sealed class TouchOrder : IComparer<Touch>
-    {
-        public static readonly TouchOrder Instance = new();
-        public int Compare(Touch a, Touch b) => a.Key.CompareTo(b.Key);
-    }
+    // Made once: sorting a list through a comparer object builds a delegate on every call.
+    private static readonly Comparison<Touch> sTouchOrder = static (a, b) => a.Key.CompareTo(b.Key);
 
     private struct Seen
     {
@@ -43,12 +40,14 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>For every pair seen touching lately, the step it was last seen in.</summary>
-    private readonly Dictionary<ulong, Seen> mLastTouch = new();
+    // Sized for a busy battle from the start, so that contacts coming and going build nothing.
+    private const int TouchRoom = 256;
+    private readonly Dictionary<ulong, Seen> mLastTouch = new(TouchRoom);
     private readonly List<PhysicsBody> mKinematic = new();
     private readonly List<JBoundingBox> mKinematicBoxes = new();
-    private readonly List<Touch> mTouches = new();
-    private readonly HashSet<ulong> mBegin = new();
-    private readonly List<Touch> mBegan = new();
+    private readonly List<Touch> mTouches = new(TouchRoom);
+    private readonly HashSet<ulong> mBegin = new(TouchRoom);
+    private readonly List<Touch> mBegan = new(TouchRoom);
     private readonly List<Collider> mSkipped = new();
     private readonly HashSet<ulong> mIgnored = new();
     private readonly TriangleEdgeCollisionFilter mEdgeFilter = new();
@@ -191,7 +190,7 @@ internal sealed partial class PhysicsWorld
         int first = mBegan.Count;
         for (int i = 0; i < mTouches.Count; i++)
             if (mBegin.Contains(mTouches[i].Key)) mBegan.Add(mTouches[i]);
-        if (mBegan.Count - first > 1) mBegan.Sort(first, mBegan.Count - first, TouchOrder.Instance);
+        if (mBegan.Count - first > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mBegan)[first..].Sort(sTouchOrder);
         mBegin.Clear();
         mTouches.Clear();
         foreach (var pair in mLastTouch)

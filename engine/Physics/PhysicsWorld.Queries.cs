@@ -155,6 +155,21 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private const int MaxIgnoredRoom = 1 << 14;
+    private int mIgnoredRoom;
+
+    /// <summary>Makes room for <paramref name="more"/> more ignored partners of the collider, and as many more pairs.</summary>
+    public void ReserveIgnores(Collider c, int more)
+    {
+        if (more <= 0) return;
+        var list = c.mIgnored ??= new List<Collider>(more);
+        if (list.Capacity < list.Count + more) list.Capacity = list.Count + more;
+        else if (list.Capacity - list.Count < more) list.Capacity += more;
+        // Room asked for by scenes loaded one after another adds up; past a battle's worth it is not kept growing.
+        mIgnoredRoom = Math.Min(mIgnoredRoom + more, MaxIgnoredRoom);
+        mIgnored.EnsureCapacity(mIgnoredRoom);
+    }
+
     public bool IsIgnored(Collider a, Collider b) => a != b && mIgnored.Contains(PhysicsMath.PairKey(a, b));
 
     /// <summary>A destroyed (or pooled) collider's pairs go, so that the set does not grow with every ball fired.</summary>

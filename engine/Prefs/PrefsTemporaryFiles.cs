@@ -8,9 +8,10 @@ namespace Brinewake.Engine;
 /// its own name, "prefs.json.1234.tmp", so two copies of the game on one file never write the same
 /// temporary file; and a save cut short (the process killed) leaves one behind, which the next start
 /// removes: those of processes no longer running, this process's own, the old single "prefs.json.tmp",
-/// and any older than <see cref="StaleAge"/>, but never a fresh one of a copy still running.
+/// and any older than <see cref="StaleAge"/>, but never a fresh one of a copy still running. Any other file
+/// the game writes whole and renames into place (the campaign) names and clears its temporaries the same way.
 /// </summary>
-internal static class PrefsTemporaryFiles
+public static class PrefsTemporaryFiles
 {
     /// <summary>A save takes a fraction of a second; a temporary file this old belongs to none in progress.</summary>
     public static readonly TimeSpan StaleAge = TimeSpan.FromSeconds(10);
@@ -32,7 +33,7 @@ internal static class PrefsTemporaryFiles
         file + "." + processId.ToString(CultureInfo.InvariantCulture) + Suffix;
 
     /// <summary>Deletes the leftover temporary files of <paramref name="file"/>; returns a note for the log when one could not be deleted.</summary>
-    public static string? RemoveStale(string file, Func<int, bool>? isRunning = null)
+    public static string? RemoveStale(string file, Func<int, bool>? isRunning = null, string what = "preferences")
     {
         isRunning ??= IsRunning;
         string? folder = Path.GetDirectoryName(file);
@@ -50,7 +51,7 @@ internal static class PrefsTemporaryFiles
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    note ??= $"The leftover temporary preferences file {LogExcerpt.Clean(candidate)} could not be removed ({LogExcerpt.Clean(e.Message)}).";
+                    note ??= $"The leftover temporary {what} file {LogExcerpt.Clean(candidate)} could not be removed ({LogExcerpt.Clean(e.Message)}).";
                 }
             }
         }

@@ -36,6 +36,13 @@ public static class ShipModels
     // One hull shape per look, shared by every model built from it; a look that is gone takes its hull along.
     private static readonly ConditionalWeakTable<ShipLooks, Mesh> sHulls = new();
 
+    // Every other part's shape per look, in the order a build makes them: the rails, spars, sails, flag and
+    // barrels of one look are the same in every model of it, so the second model and on share the first's.
+    // Damage never changes a shape (a torn sail is its own material's cut-off), so sharing them is safe.
+    private static readonly ConditionalWeakTable<ShipLooks, List<Mesh>> sParts = new();
+    private static List<Mesh>? sBuilding;
+    private static int sNextPart;
+
     private static Texture2D? sCloth;
 
     // The sail cloth, shared by every ship: one picture, each sail's material cuts it away.
@@ -57,6 +64,20 @@ public static class ShipModels
         if (extraGuns < 0 || extraGuns % 2 != 0) throw new ArgumentOutOfRangeException(nameof(extraGuns), extraGuns, "Extra guns come in pairs, one a side.");
 
         var d = looks;
+        sBuilding = sParts.GetOrCreateValue(looks);
+        sNextPart = 0;
+        try
+        {
+            return BuildParts(d, parent, gunsPerSide, extraGuns, cloth, name);
+        }
+        finally
+        {
+            sBuilding = null;
+        }
+    }
+
+    private static Rigged BuildParts(ShipLooks d, Transform? parent, int gunsPerSide, int extraGuns, Material? cloth, string name)
+    {
         float L = d.length, B = d.beam;
         // Fittings sized in world units shrink with a hull shorter than 10.
         float k = MathF.Min(1f, L / 10f);
@@ -75,7 +96,7 @@ public static class ShipModels
 
         // A rail along each side, in the trim colour.
         for (int side = -1; side <= 1; side += 2)
-            Part(root, "Rail", Meshes.Box(new Vector3(0.14f * k, 0.18f * k, L * 0.72f)), trim,
+            Part(root, "Rail", Shared(() => Meshes.Box(new Vector3(0.14f * k, 0.18f * k, L * 0.72f))), trim,
                 new Vector3(side * d.HalfBeam(0f) * 0.92f, d.DeckY(0f) + 0.12f * k, -L * 0.04f), Quaternion.Identity);
         if (d.quarterdeck) RaisedDeck(root, d, "Quarterdeck", new Vector3(B * 0.78f, d.freeboard * 0.6f, L * 0.22f), -L * 0.36f, paint);
         else RaisedDeck(root, d, "Cabin", new Vector3(B * 0.42f, d.freeboard * 0.55f, L * 0.14f), -L * 0.33f, trim);
@@ -84,7 +105,7 @@ public static class ShipModels
         for (int i = 0; i < 2; i++)
         {
             float z = L * (i == 0 ? 0.3f : -0.06f);
-            Part(root, "Hatch", Meshes.Box(new Vector3(B * 0.3f, 0.16f * k, L * 0.07f)), planks, new Vector3(0f, d.DeckY(z * 2f / L) + 0.05f * k, z), Quaternion.Identity);
+            Part(root, "Hatch", Shared(() => Meshes.Box(new Vector3(B * 0.3f, 0.16f * k, L * 0.07f))), planks, new Vector3(0f, d.DeckY(z * 2f / L) + 0.05f * k, z), Quaternion.Identity);
         }
 
         // Bowsprit: rising forward from the stem at 20°.
@@ -93,7 +114,7 @@ public static class ShipModels
         var spritDir = new Vector3(0f, MathF.Sin(20f * Mathf.Deg2Rad), MathF.Cos(20f * Mathf.Deg2Rad));
         var spritStart = new Vector3(0f, bowY, L * 0.46f);
         var spritTip = spritStart + spritDir * spritLength;
-        Part(root, "Bowsprit", Meshes.Cylinder(0.07f * k + 0.006f * L, spritLength, 10), wood, spritStart + spritDir * (spritLength * 0.5f), Quat.Euler(70f, 0f, 0f));
+        Part(root, "Bowsprit", Shared(() => Meshes.Cylinder(0.07f * k + 0.006f * L, spritLength, 10)), wood, spritStart + spritDir * (spritLength * 0.5f), Quat.Euler(70f, 0f, 0f));
 
         var sails = new List<Sail>();
         float mastRadius = 0.08f * k + 0.008f * L;
@@ -103,11 +124,11 @@ public static class ShipModels
             float z = d.mastAt[m] * L;
             float deck = d.DeckY(d.mastAt[m] * 2f);
             float h = d.mastHeight[m];
-            Part(root, "Mast", Meshes.Cylinder(mastRadius, h + 0.6f * k, 12), wood, new Vector3(0f, deck + h * 0.5f - 0.3f * k, z), Quaternion.Identity);
+            Part(root, "Mast", Shared(() => Meshes.Cylinder(mastRadius, h + 0.6f * k, 12)), wood, new Vector3(0f, deck + h * 0.5f - 0.3f * k, z), Quaternion.Identity);
             if (d.rig == ShipLooks.RigKind.Square) SquareSails(root, d, m, z, deck, h, k, wood, cloth, sails);
             else GaffSail(root, d, m, z, deck, h, k, wood, cloth, sails);
             if (masts >= 3 && m == 1)
-                Part(root, "Top", Meshes.Cylinder(mastRadius * 4f, 0.15f * k, 14), wood, new Vector3(0f, deck + h * 0.62f, z), Quaternion.Identity);
+                Part(root, "Top", Shared(() => Meshes.Cylinder(mastRadius * 4f, 0.15f * k, 14)), wood, new Vector3(0f, deck + h * 0.62f, z), Quaternion.Identity);
         }
 
         // Head sails from the foremast to the bowsprit.
@@ -119,7 +140,7 @@ public static class ShipModels
             var tack = Vector3.Lerp(spritTip, spritStart, f * 0.8f);
             var head = new Vector3(0f, foreTop - 0.5f * k - j * d.mastHeight[0] * 0.12f, foreZ + 0.3f * k);
             var clew = new Vector3(0f, bowY + 1.1f * k, Mathf.Lerp(foreZ + 0.5f * k, tack.Z, 0.38f));
-            var jib = Part(root, "Sail", SailMesh(clew, tack, head, head, Vec.Right, 0.25f * k + 0.03f * L), cloth, Vector3.Zero, Quaternion.Identity);
+            var jib = Part(root, "Sail", Shared(() => SailMesh(clew, tack, head, head, Vec.Right, 0.25f * k + 0.03f * L)), cloth, Vector3.Zero, Quaternion.Identity);
             sails.Add(new Sail(jib, (tack + head + clew) / 3f, Quaternion.Identity, Vector3.Zero));
         }
 
@@ -130,7 +151,7 @@ public static class ShipModels
             float top = d.DeckY(d.mastAt[tallest] * 2f) + d.mastHeight[tallest] + 0.3f * k;
             var flag = new Material("Unlit/Color") { Name = "Flag", Color = d.flag, DoubleSided = true };
             float w = 0.9f * k + 0.05f * L, fh = w * 0.6f;
-            Part(root, "Flag", Meshes.Quad(w, fh), flag, new Vector3(0f, top - fh * 0.5f, z - w * 0.5f - mastRadius), Quat.Euler(0f, 90f, 0f));
+            Part(root, "Flag", Shared(() => Meshes.Quad(w, fh)), flag, new Vector3(0f, top - fh * 0.5f, z - w * 0.5f - mastRadius), Quat.Euler(0f, 90f, 0f));
         }
 
         // Cannons along both sides of the waist, at their ports below the rail.
@@ -160,7 +181,7 @@ public static class ShipModels
     private static void RaisedDeck(GameObject root, ShipLooks d, string name, Vector3 size, float z, Material material)
     {
         float y = d.DeckY(z * 2f / d.length) + size.Y * 0.5f - 0.05f;
-        Part(root, name, Meshes.Box(size), material, new Vector3(0f, y, z), Quaternion.Identity);
+        Part(root, name, Shared(() => Meshes.Box(size)), material, new Vector3(0f, y, z), Quaternion.Identity);
     }
 
     /// <summary>A cannon on <paramref name="side"/> (−1 port, 1 starboard) at <paramref name="z"/>, turned so its forward points outboard.</summary>
@@ -176,7 +197,7 @@ public static class ShipModels
         barrel.Transform.SetParent(go.Transform, false);
         barrel.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, length * 0.2f), Quat.Euler(90f, 0f, 0f));
         var r = barrel.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Cylinder(radius, length, 10);
+        r.Mesh = Shared(() => Meshes.Cylinder(radius, length, 10));
         r.SharedMaterial = iron;
         return go;
     }
@@ -194,11 +215,11 @@ public static class ShipModels
             // Mizzen sails a little smaller than the others.
             if (mast == d.mastAt.Length - 1 && d.mastAt.Length >= 3) { w0 *= 0.85f; w1 *= 0.85f; }
             float zs = z + 0.25f * k, belly = 0.12f * (w0 + course);
-            var mesh = SailMesh(new Vector3(-w0 * 0.5f, y0, zs), new Vector3(w0 * 0.5f, y0, zs), new Vector3(w1 * 0.5f, y1, zs), new Vector3(-w1 * 0.5f, y1, zs),
-                Vec.Forward, belly);
+            var mesh = Shared(() => SailMesh(new Vector3(-w0 * 0.5f, y0, zs), new Vector3(w0 * 0.5f, y0, zs), new Vector3(w1 * 0.5f, y1, zs), new Vector3(-w1 * 0.5f, y1, zs),
+                Vec.Forward, belly));
             var sail = Part(root, "Sail", mesh, cloth, Vector3.Zero, Quaternion.Identity);
             sails.Add(new Sail(sail, new Vector3(0f, (y0 + y1) * 0.5f, zs + belly * 0.5f), Quaternion.Identity, new Vector3(w0, y1 - y0, Thickness(belly, k))));
-            Part(root, "Yard", Meshes.Cylinder(0.06f * k + 0.004f * d.length, w1 * 1.08f, 8), wood, new Vector3(0f, y1, z + 0.2f * k), Quat.Euler(0f, 0f, 90f));
+            Part(root, "Yard", Shared(() => Meshes.Cylinder(0.06f * k + 0.004f * d.length, w1 * 1.08f, 8)), wood, new Vector3(0f, y1, z + 0.2f * k), Quat.Euler(0f, 0f, 90f));
         }
     }
 
@@ -218,12 +239,12 @@ public static class ShipModels
         var throat = Sheeted(deck + h * 0.72f, luff);
         var belly = 0.1f * reach;
         var wind = Vector3.Transform(Vec.Right, turn);
-        var mesh = SailMesh(clew, tack, throat, peak, wind, belly);
+        var mesh = Shared(() => SailMesh(clew, tack, throat, peak, wind, belly));
         var sail = Part(root, "Sail", mesh, cloth, Vector3.Zero, Quaternion.Identity);
         float low = boomY, high = deck + h * 0.97f;
         var centre = Sheeted((low + high) * 0.5f, (luff + z - reach) * 0.5f) + wind * (belly * 0.5f);
         sails.Add(new Sail(sail, centre, turn, new Vector3(Thickness(belly, k), high - low, reach - 0.2f * k)));
-        Part(root, "Boom", Meshes.Cylinder(0.07f * k + 0.004f * d.length, reach, 8), wood, (tack + clew) * 0.5f - new Vector3(0f, 0.08f * k, 0f), turn * Quat.Euler(90f, 0f, 0f));
+        Part(root, "Boom", Shared(() => Meshes.Cylinder(0.07f * k + 0.004f * d.length, reach, 8)), wood, (tack + clew) * 0.5f - new Vector3(0f, 0.08f * k, 0f), turn * Quat.Euler(90f, 0f, 0f));
     }
 
     /// <summary>A sail's box is as deep as the cloth bellies out, and never thinner than a ball's flight needs to register.</summary>
@@ -260,6 +281,19 @@ public static class ShipModels
                 b.Quad(a, a + 1, a + nu + 2, a + nu + 1, n);
             }
         return b.Build("Sail", recalculateNormals: true);
+    }
+
+    /// <summary>The next part's shape: the one this look's earlier models made at this place, or <paramref name="make"/>'s.</summary>
+    private static Mesh Shared(Func<Mesh> make)
+    {
+        var made = sBuilding;
+        if (made is null) return make();
+        int i = sNextPart++;
+        if (i < made.Count && EngineObject.Exists(made[i])) return made[i];
+        var mesh = make();
+        if (i < made.Count) made[i] = mesh;
+        else made.Add(mesh);
+        return mesh;
     }
 
     private static MeshRenderer Part(GameObject root, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)

@@ -25,18 +25,14 @@ public static class GuiBench
         private readonly string[] mLabels = new string[LabelCount];
         private readonly string[] mButtons = new string[ButtonCount];
         private int mClicks;
-        private string mStatus = "";
+        // "clicks" and the count's digits, each drawn from a text made once: the count changes every other frame.
+        private static readonly string[] sDigits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+        private const float DigitWidth = 9f;
 
         protected override void Awake()
         {
             for (int i = 0; i < LabelCount; i++) mLabels[i] = "Label " + i;
             for (int i = 0; i < ButtonCount; i++) mButtons[i] = "Button " + i;
-        }
-
-        protected override void Update()
-        {
-            // The one string built per frame.
-            mStatus = "clicks " + mClicks;
         }
 
         protected override void OnGUI()
@@ -45,7 +41,11 @@ public static class GuiBench
                 GUI.Label(new Rect(10 + (i % 10) * 125, 40 + (i / 10) * 11, 120, 14), mLabels[i]);
             for (int i = 0; i < ButtonCount; i++)
                 if (GUI.Button(new Rect(10 + (i % 20) * 63, 600 + (i / 20) * 22, 60, 20), mButtons[i])) mClicks++;
-            GUI.Label(new Rect(10, 10, 300, 24), mStatus);
+            GUI.Label(new Rect(10, 10, 60, 24), "clicks");
+            int digits = 1;
+            for (int n = mClicks; n >= 10; n /= 10) digits++;
+            for (int i = 0, n = mClicks; i < digits; i++, n /= 10)
+                GUI.Label(new Rect(60 + (digits - 1 - i) * DigitWidth, 10, DigitWidth + 4f, 24), sDigits[n % 10]);
         }
     }
 

@@ -9,7 +9,8 @@ namespace Brinewake.Bench;
 /// helm (straight for the nearest pirate, firing whenever one lies in a broadside's cone). Prints a line per
 /// battle and a table of wins and times per level, then quits. Run it with
 /// <c>--headless --scene NaiveBench --frames 5000000</c>; <see cref="LevelsVariable"/> picks levels
-/// ("1,5,10"), <see cref="SeedsVariable"/> the number of seeds and <see cref="ShipVariable"/> one ship for all.
+/// ("1,5,10"), <see cref="SeedsVariable"/> the number of seeds, <see cref="ShipVariable"/> one ship for all and
+/// <see cref="TraceVariable"/> what more to print.
 /// </summary>
 public static class NaiveBench
 {
@@ -26,6 +27,21 @@ public static class NaiveBench
     /// <summary>A garage ship index to sail in every battle; unset, each battle is sailed in the best ship the earlier battles' gold buys.</summary>
     public const string ShipVariable = "BRINEWAKE_NAIVE_SHIP";
 
+    /// <summary>
+    /// What to print beyond the outcomes: "positions" (or 1), a line a second of game time with the player's
+    /// place, heading and hull and each pirate's place, mode, hull and distance; "damage" (or 2), after the table,
+    /// the hull damage taken in all the battles by its cause.
+    /// </summary>
+    public const string TraceVariable = "BRINEWAKE_NAIVE_TRACE";
+
+    /// <summary>The trace <paramref name="value"/> of <see cref="TraceVariable"/> names (none for anything else).</summary>
+    public static NaiveTrace Trace(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        "1" or "positions" => NaiveTrace.Positions,
+        "2" or "damage" => NaiveTrace.Damage,
+        _ => NaiveTrace.None,
+    };
+
     public static void Build()
     {
         var go = new GameObject("Naive Bench");
@@ -35,6 +51,7 @@ public static class NaiveBench
         int n = int.TryParse(Environment.GetEnvironmentVariable(SeedsVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) && s > 0
             ? s : DefaultSeeds;
         trials.seeds = Enumerable.Range(1, n).ToArray();
+        trials.trace = Trace(Environment.GetEnvironmentVariable(TraceVariable));
         if (int.TryParse(Environment.GetEnvironmentVariable(ShipVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int ship) && ship >= 0)
             trials.ship = ship;
     }

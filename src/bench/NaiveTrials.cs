@@ -38,7 +38,13 @@ public sealed class NaiveTrials : Behaviour
     /// <summary>Sail in each battle the best ship that the gold paid by every earlier battle would buy.</summary>
     public const int AffordableShip = -1;
 
+    /// <summary>What is printed beyond the outcomes (see <see cref="NaiveBench.TraceVariable"/>).</summary>
+    public NaiveTrace trace = NaiveTrace.None;
+
     private readonly List<NaiveOutcome> mOutcomes = new();
+    private readonly float[] mDamage = new float[Enum.GetValues<DamageSource>().Length];
+    private float mLastHull = float.PositiveInfinity;
+    private float mNextTrace;
     private int mNext;
     private int mLevel = -1, mSeed;
     private GameManagerGP? mManager;
@@ -82,25 +88,28 @@ public sealed class NaiveTrials : Behaviour
         }
 
         float seconds = Time.GameTime - mSetSail;
-        if (Exists(mPlayer))
+        if (trace == NaiveTrace.Damage && Exists(mPlayer))
         {
             float h = mPlayer!.health.X;
-            if (h < mLastH) { var w = mPlayer.GetComponent<DamageWatch>(); var k = w is null ? DamageSource.None : w.LastHullDamage; sDamage[(int)k] += mLastH - h; int b = Math.Clamp((int)MathF.Round((mLastH - h) * 2f), 0, 39); sDrops[b]++; }
-            mLastH = h;
+            if (h < mLastHull && float.IsFinite(mLastHull))
+            {
+                var watch = mPlayer.GetComponent<DamageWatch>();
+                mDamage[(int)(watch is null ? DamageSource.None : watch.LastHullDamage)] += mLastHull - h;
+            }
+            mLastHull = h;
         }
-        if (Environment.GetEnvironmentVariable("NAIVE_TRACE") == "1" && (int)(seconds * 60) % 60 == 0) Trace(seconds);
+        if (trace == NaiveTrace.Positions && seconds >= mNextTrace)
+        {
+            mNextTrace += 1f;
+            Trace(seconds);
+        }
         if (m.MaxEnemy <= 0) Finish(NaiveResult.Won, seconds);
         else if (!Exists(mPlayer) || mPlayer!.health.X <= 0f || IsShown(m.GameFailPanel)) Finish(NaiveResult.Lost, seconds);
         else if (seconds > TimeLimit) Finish(NaiveResult.Unfinished, seconds);
     }
 
-    private float mLastH = 100f;
-    internal static readonly float[] sDamage = new float[8];
-    internal static readonly int[] sDrops = new int[40];
-
     private void Finish(NaiveResult result, float seconds)
     {
-        mLastH = 100f;
         int target = LevelDefinitions.All[mLevel].Target;
         float hull = Exists(mPlayer) && mPlayer!.health.Y > 0f ? mPlayer.health.X / mPlayer.health.Y : 0f;
         string cause = "";
@@ -118,14 +127,15 @@ public sealed class NaiveTrials : Behaviour
         mManager = null;
         mPlayer = null;
         mSetSail = float.NaN;
+        mNextTrace = 0f;
+        mLastHull = float.PositiveInfinity;
         int total = levels.Length * seeds.Length;
         if (mNext >= total)
         {
             Done = true;
             mLevel = -1;
             Console.Write(Table(mOutcomes));
-            if (Environment.GetEnvironmentVariable("NAIVE_TRACE") == "2") for (int i = 0; i < 8; i++) Console.WriteLine((DamageSource)i + " " + sDamage[i]);
-            if (Environment.GetEnvironmentVariable("NAIVE_TRACE") == "2") for (int i = 0; i < 40; i++) if (sDrops[i] > 0) Console.WriteLine("drop " + (i / 2f) + " x" + sDrops[i]);
+            if (trace == NaiveTrace.Damage) Console.Write(DamageTable(mDamage));
             if (quitWhenDone) Application.Quit();
             return;
         }
@@ -142,11 +152,21 @@ public sealed class NaiveTrials : Behaviour
         SceneManager.LoadScene(LevelScene.SceneName);
     }
 
+    /// <summary>The hull damage the player's ships took in every battle played, by what dealt it.</summary>
+    public static string DamageTable(IReadOnlyList<float> damage)
+    {
+        ArgumentNullException.ThrowIfNull(damage);
+        var sb = new StringBuilder("hull damage taken, by cause\n");
+        for (int i = 0; i < damage.Count; i++)
+            if (damage[i] > 0f) sb.Append(((DamageSource)i).ToString().PadRight(12)).AppendLine(damage[i].ToString("0", CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
+
     private void Trace(float seconds)
     {
         var sb = new StringBuilder();
         var p = mPlayer!.Transform;
-        sb.Append(string.Create(CultureInfo.InvariantCulture, $"t={seconds:0} P({p.Position.X:0},{p.Position.Z:0}) y{MathF.Atan2(p.Forward.X, p.Forward.Z) * 57.3f:0} h{mPlayer.health.X:0}"));
+        sb.Append(string.Create(CultureInfo.InvariantCulture, $"t={seconds:0} P({p.Position.X:0},{p.Position.Z:0}) y{MathF.Atan2(p.Forward.X, p.Forward.Z) * 57.3f:0} h{mPlayer.health.X:0} v{mPlayer.GetComponent<ShipController>()?.speed ?? 0f:0.0} fuel{(mManager?.fuelmage?.FillAmount ?? 0f) * 100f:0}%"));
         foreach (var e in FindObjectsOfType<PirateEngagement>())
         {
             var q = e.Transform.Position;

@@ -76,8 +76,13 @@ public class ImprovedTrail : Behaviour
     internal Mesh? mMesh;
     internal MeshFilter? mFilter;
     internal MeshRenderer? mRen;
-    internal readonly List<Point> mPoints = new(64);
-    internal readonly List<Point> mUnused = new(64);
+    // Points and mesh room a ship's wake fills at full sail, made on the first frame rather than while it sails.
+    private const int ReadyPoints = 64;
+
+    internal readonly List<Point> mPoints = new(ReadyPoints);
+    internal readonly List<Point> mUnused = new(ReadyPoints);
+    // Points never used yet, made on the first frame; taken when no discarded point is free.
+    private readonly Stack<Point> mFresh = new(ReadyPoints);
 
     // The mesh arrays, grown in steps and reused; mCapacity is the number of points they hold.
     private Vector3[] mVerts = Array.Empty<Vector3>();
@@ -108,7 +113,7 @@ public class ImprovedTrail : Behaviour
             p = mUnused[last];
             mUnused.RemoveAt(last);
         }
-        else p = new Point();
+        else if (!mFresh.TryPop(out p!)) p = new Point();
         p.creationTime = Time.GameTime;
         p.life = 1f;
         p.vel = localVelocity;
@@ -137,6 +142,8 @@ public class ImprovedTrail : Behaviour
         mMesh.MarkDynamic();
         mFilter.Mesh = mMesh;
         mRen.SharedMaterial = material;
+        for (int i = mFresh.Count; i < ReadyPoints; i++) mFresh.Push(new Point());
+        EnsureCapacity(ReadyPoints);
 
         var at = mTrans.Position;
         for (int i = 0; i < 2; i++)

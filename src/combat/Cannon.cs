@@ -32,6 +32,9 @@ public class Cannon : Behaviour
     /// <summary>Nominal reload time, seconds; each reload takes 0.8 to 1.2 times it.</summary>
     public float rechargeTime = 2f;
 
+    /// <summary>Balls a gun readies for its shots before the first: a ball flies for four seconds, a reload takes two.</summary>
+    public const int BallsInFlight = 2;
+
     private Transform? mTrans;
     private GameShip? mStats;
     private float mFireTime;          // game time of the pending shot; 0 = none pending
@@ -76,6 +79,8 @@ public class Cannon : Behaviour
         mTrans = Transform;
         mStats = GameShip.Find(mTrans);
         mMaxRange = CalculateMaxRange();
+        // The balls this gun can have in the air at once are built now, not when it first fires.
+        cannonballPrefab?.Reserve(BallsInFlight);
 
         // The balls must leave through the ship that fires them: its colliders, or failing a ship those
         // of the body the cannon rides on, or failing that the cannon's own.
@@ -87,6 +92,8 @@ public class Cannon : Behaviour
             owner = rb is not null ? rb.GameObject : GameObject;
         }
         mColliders = owner.GetComponentsInChildren<Collider>().ToArray();
+        // Each of this gun's balls in the air ignores the ship that fired it.
+        for (int i = 0; i < mColliders.Length; i++) Physics.ReserveIgnores(mColliders[i], BallsInFlight);
     }
 
     /// <summary>

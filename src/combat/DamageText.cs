@@ -22,6 +22,16 @@ internal static class DamageText
 
     private static void ResetStatics() => Shown = null;
 
+    // The amounts whose texts a ship makes ready before its first hit: every hit of a battle's guns is below this.
+    private const int ReadyTexts = 64;
+
+    /// <summary>Makes the texts of the common hits now, so that the first hit of a battle builds nothing.</summary>
+    public static void Ready()
+    {
+        if (sTexts[ReadyTexts - 1] is not null) return;
+        for (int n = 0; n < ReadyTexts; n++) Format(n);
+    }
+
     /// <summary>"-" and the amount rounded to the nearest whole number, halves to even.</summary>
     public static string Format(float amount)
     {

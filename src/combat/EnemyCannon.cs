@@ -37,7 +37,12 @@ public sealed class EnemyCannon : Behaviour
     /// <summary>The unit the turret belongs to.</summary>
     public GameShip? shipScript;
 
-    protected override void Start() => MaxwaitTimer = waitTimer;
+    protected override void Start()
+    {
+        MaxwaitTimer = waitTimer;
+        // A turret's balls in the air at once are built now, not when it first fires.
+        CannonPrefab?.Reserve(Cannon.BallsInFlight);
+    }
 
     protected override void Update()
     {

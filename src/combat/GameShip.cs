@@ -42,7 +42,7 @@ public class GameShip : GameUnit
         health = new Vector2(100f, 100f);
     }
 
-    /// <summary>Top speed scaled by the share of sail health left.</summary>
+    /// <summary>Top speed scaled by the share of sail health left: with its sails shot away a ship lies still until a life buoy mends them.</summary>
     public float movementSpeed => maxMovementSpeed * Share(sailHealth);
 
     /// <summary>Turn rate scaled by the share of hull health left.</summary>

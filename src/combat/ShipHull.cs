@@ -1,4 +1,5 @@
 using Brinewake.Engine;
+using Brinewake.Gui;
 using Brinewake.Core;
 
 namespace Brinewake.Combat;
@@ -14,7 +15,13 @@ public class ShipHull : Behaviour
 
     private GameShip? mStats;
 
-    protected override void Start() => mStats = GameShip.Find(Transform);
+    protected override void Start()
+    {
+        mStats = GameShip.Find(Transform);
+        // Its damage numbers, ready before the first hit.
+        ScrollingCombatText.Ready(GameObject);
+        DamageText.Ready();
+    }
 
     protected override void OnCollisionEnter(Collision collision) => OnHit(collision.GameObject);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Engine;
+using Brinewake.Gui;
 
 namespace Brinewake.Combat;
 
@@ -20,7 +21,13 @@ public class ShipSail : Behaviour
 
     private GameShip? mStats;
 
-    protected override void Start() => mStats = GameShip.Find(Transform);
+    protected override void Start()
+    {
+        mStats = GameShip.Find(Transform);
+        // Its damage numbers, ready before the first hit.
+        ScrollingCombatText.Ready(GameObject);
+        DamageText.Ready();
+    }
 
     protected override void OnTriggerEnter(Collider other) => OnEnter(other.GameObject);
 

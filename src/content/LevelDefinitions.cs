@@ -155,7 +155,7 @@ public static class LevelDefinitions
                 Sloop(3f, Oval(-60f, 35f, 28f, 30f), 0f, 55f, 8),
                 Brig(2.8f, Oval(60f, 45f, 28f, 26f), 40f, 50f, 11),
             },
-            new[] { new Turret(P(2f, 40f), 55f, 3f) },
+            new[] { new Turret(P(2f, 40f), 55f, 4f) },
             new[] { new Island(P(0f, 40f), 15f, 5f, 8f, 7) },
             new[] { new Shoal(P(-25f, -20f), 10f) },
             new[]
@@ -166,7 +166,8 @@ public static class LevelDefinitions
                 new Item("Demage", P(-15f, 5f)),
                 new Item("Env", P(30f, 85f), 6f),
                 new Item("gameover", P(-8f, -60f), 4.5f),
-            }),
+            },
+            Firepower: 0.85f),
 
         // 3: three pirates round two islands, two batteries.
         new Level("Twin Isles",
@@ -176,12 +177,12 @@ public static class LevelDefinitions
             {
                 Sloop(3.5f, Oval(0f, 25f, 22f, 30f), 0f, 55f, 8),
                 Sloop(3.5f, Oval(-75f, 70f, 25f, 25f), 30f, 55f, 8),
-                Brig(3f, Oval(75f, 75f, 25f, 22f), 50f, 50f, 12),
+                Brig(3f, Oval(75f, 75f, 25f, 22f), 50f, 50f, 11),
             },
             new[]
             {
-                new Turret(P(-52f, 22f), 55f, 3f),
-                new Turret(P(54f, 20f), 55f, 3f),
+                new Turret(P(-52f, 22f), 50f, 4.5f),
+                new Turret(P(54f, 20f), 50f, 4.5f),
             },
             new[]
             {
@@ -197,8 +198,9 @@ public static class LevelDefinitions
                 new Item("Demage", P(0f, -50f)),
                 new Item("Demage", P(-30f, 60f)),
                 new Item("Env", P(30f, 55f), 6f),
-                new Item("gameover", P(0f, -20f), 4f),
-            }),
+                new Item("gameover", P(-30f, -30f), 4f),
+            },
+            Firepower: 0.65f),
 
         // 4: a channel between two long islands, four pirates, three to sink.
         new Level("The Narrows",
@@ -213,8 +215,8 @@ public static class LevelDefinitions
             },
             new[]
             {
-                new Turret(P(-44f, 3f), 55f, 2.8f),
-                new Turret(P(44f, 52f), 55f, 2.8f),
+                new Turret(P(-44f, 3f), 55f, 3.8f),
+                new Turret(P(44f, 52f), 55f, 3.8f),
             },
             new[]
             {
@@ -232,30 +234,31 @@ public static class LevelDefinitions
                 new Item("Demage", P(8f, 30f)),
                 new Item("Env", P(0f, -40f), 5f),
                 new Item("gameover", P(10f, 60f), 3.5f),
-            }),
+            },
+            Firepower: 0.8f),
 
-        // 5: a bay guarded by three batteries, four pirates.
+        // 5: a bay guarded by two batteries, a third on an islet to the west, four pirates.
         new Level("Smugglers' Bay",
             "Smugglers run their cargo through the bay under the guns of three forts. Sink 4 pirate ships.",
             4, P(0f, -110f), 0f,
             new[]
             {
-                Brig(3.8f, Oval(0f, 40f, 35f, 24f), 0f, 55f, 13),
+                Brig(3.8f, Oval(0f, 40f, 35f, 24f), 0f, 55f, 11),
                 Sloop(4.2f, Oval(-80f, 30f, 22f, 35f), 30f, 50f, 9),
                 Sloop(4.2f, Oval(80f, 30f, 22f, 35f), 60f, 50f, 9),
-                Brig(3.5f, Oval(0f, 125f, 40f, 18f), 20f, 45f, 13),
+                Brig(3.5f, Oval(0f, 125f, 40f, 18f), 20f, 45f, 11),
             },
             new[]
             {
-                new Turret(P(-42f, 82f), 58f, 2.6f),
-                new Turret(P(42f, 84f), 58f, 2.6f),
-                new Turret(P(0f, -28f), 55f, 2.8f),
+                new Turret(P(-42f, 82f), 50f, 4.2f),
+                new Turret(P(42f, 84f), 50f, 4.2f),
+                new Turret(P(-50f, -18f), 50f, 4.4f),
             },
             new[]
             {
                 new Island(P(-45f, 85f), 16f, 6f, 7f, 31),
                 new Island(P(45f, 85f), 16f, 6f, 7f, 32),
-                new Island(P(0f, -30f), 10f, 4f, 6f, 33),
+                new Island(P(-50f, -20f), 10f, 4f, 6f, 33),
             },
             new[] { new Shoal(P(-40f, -65f), 10f), new Shoal(P(45f, -55f), 10f) },
             new[]
@@ -268,7 +271,8 @@ public static class LevelDefinitions
                 new Item("Demage", P(0f, 85f)),
                 new Item("Env", P(-70f, -30f), 6f),
                 new Item("gameover", P(70f, -20f), 5f),
-            }),
+            },
+            Firepower: 0.6f),
 
         // 6: an archipelago, five pirates, four to sink.
         new Level("Archipelago",
@@ -277,16 +281,16 @@ public static class LevelDefinitions
             new[]
             {
                 Sloop(4.5f, Oval(0f, 0f, 24f, 24f), 0f, 50f, 9),
-                Brig(4f, Oval(-88f, 55f, 22f, 22f), 20f, 50f, 13),
-                Brig(4f, Oval(88f, 55f, 22f, 22f), 50f, 50f, 13),
+                Brig(4f, Oval(-88f, 55f, 22f, 22f), 20f, 50f, 11),
+                Brig(4f, Oval(88f, 55f, 22f, 22f), 50f, 50f, 11),
                 Sloop(4.8f, Oval(0f, 100f, 30f, 20f), 10f, 50f, 9),
                 Sloop(4.5f, Oval(-85f, -60f, 22f, 20f), 40f, 45f, 9),
             },
             new[]
             {
-                new Turret(P(-40f, 30f), 55f, 2.5f),
-                new Turret(P(42f, 32f), 55f, 2.5f),
-                new Turret(P(0f, 55f), 55f, 2.5f),
+                new Turret(P(-40f, 30f), 55f, 3.5f),
+                new Turret(P(42f, 32f), 55f, 3.5f),
+                new Turret(P(0f, 55f), 55f, 3.5f),
             },
             new[]
             {
@@ -296,7 +300,7 @@ public static class LevelDefinitions
                 new Island(P(-45f, -45f), 12f, 4f, 6f, 44),
                 new Island(P(50f, -40f), 14f, 5f, 6f, 45),
             },
-            new[] { new Shoal(P(-10f, -75f), 9f), new Shoal(P(80f, 100f), 11f) },
+            new[] { new Shoal(P(-30f, -88f), 9f), new Shoal(P(80f, 100f), 11f) },
             new[]
             {
                 new Item("Fuel", P(-70f, 0f)),
@@ -307,26 +311,27 @@ public static class LevelDefinitions
                 new Item("Demage", P(22f, 75f)),
                 new Item("Env", P(0f, -45f), 6f),
                 new Item("gameover", P(-20f, 80f), 4.5f),
-            }),
+            },
+            Firepower: 0.6f),
 
-        // 7: a fortress island, five pirates, four batteries.
+        // 7: a fortress island, five pirates, four to sink, four batteries.
         new Level("Fortress Rock",
-            "The pirates' fortress commands the strait. Sink 5 pirate ships.",
-            5, P(0f, -130f), 0f,
+            "The pirates' fortress commands the strait. Sink 4 of its 5 pirate ships.",
+            4, P(0f, -130f), 0f,
             new[]
             {
-                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 0f, 55f, 14),
-                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 190f, 55f, 14),
+                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 0f, 55f, 12),
+                Brig(4.5f, Oval(0f, 40f, 62f, 55f, 12), 190f, 55f, 12),
                 Sloop(5f, Oval(-95f, -40f, 22f, 28f), 30f, 50f, 9),
                 Sloop(5f, Oval(95f, -40f, 22f, 28f), 60f, 50f, 9),
-                Frigate(3.6f, Oval(0f, 140f, 45f, 18f), 0f, 50f, 20),
+                Frigate(3.6f, Oval(0f, 140f, 45f, 18f), 0f, 50f, 17),
             },
             new[]
             {
-                new Turret(P(-10f, 40f), 60f, 2.4f),
-                new Turret(P(12f, 44f), 60f, 2.4f),
-                new Turret(P(-90f, 40f), 55f, 2.5f),
-                new Turret(P(90f, 42f), 55f, 2.5f),
+                new Turret(P(-10f, 40f), 48f, 4.6f),
+                new Turret(P(12f, 44f), 48f, 4.6f),
+                new Turret(P(-90f, 40f), 48f, 4.7f),
+                new Turret(P(90f, 42f), 48f, 4.7f),
             },
             new[]
             {
@@ -345,8 +350,9 @@ public static class LevelDefinitions
                 new Item("Demage", P(-60f, 110f)),
                 new Item("Env", P(-40f, 120f), 6f),
                 new Item("Env", P(95f, 100f), 6f),
-                new Item("gameover", P(0f, -85f), 4.5f),
-            }),
+                new Item("gameover", P(-28f, -105f), 4.5f),
+            },
+            Firepower: 0.55f),
 
         // 8: a maze of shallows, six pirates, five to sink.
         new Level("Shoals of Sorrow",
@@ -354,19 +360,19 @@ public static class LevelDefinitions
             5, P(0f, -130f), 0f,
             new[]
             {
-                Sloop(5.2f, Oval(0f, -20f, 30f, 20f), 0f, 50f, 10),
-                Brig(4.8f, Oval(-96f, 30f, 20f, 34f), 10f, 50f, 14),
-                Brig(4.8f, Oval(96f, 30f, 20f, 34f), 70f, 50f, 14),
-                Sloop(5.5f, Oval(0f, 70f, 34f, 18f), 20f, 50f, 10),
-                Frigate(4f, Oval(-40f, 140f, 30f, 16f), 0f, 45f, 22),
-                Sloop(5.2f, Oval(50f, 140f, 26f, 16f), 50f, 50f, 10),
+                Sloop(5.2f, Oval(0f, -20f, 30f, 20f), 0f, 50f, 9),
+                Brig(4.8f, Oval(-96f, 30f, 20f, 34f), 10f, 50f, 12),
+                Brig(4.8f, Oval(96f, 30f, 20f, 34f), 70f, 50f, 12),
+                Sloop(5.5f, Oval(0f, 70f, 34f, 18f), 20f, 50f, 9),
+                Frigate(4f, Oval(-40f, 140f, 30f, 16f), 0f, 45f, 16),
+                Sloop(5.2f, Oval(50f, 140f, 26f, 16f), 50f, 50f, 9),
             },
             new[]
             {
-                new Turret(P(-42f, 25f), 58f, 2.3f),
-                new Turret(P(44f, 28f), 58f, 2.3f),
-                new Turret(P(0f, 112f), 58f, 2.3f),
-                new Turret(P(-92f, 100f), 55f, 2.5f),
+                new Turret(P(-42f, 25f), 45f, 5.1f),
+                new Turret(P(44f, 28f), 45f, 5.1f),
+                new Turret(P(0f, 112f), 45f, 5.1f),
+                new Turret(P(-92f, 100f), 45f, 5.3f),
             },
             new[]
             {
@@ -392,7 +398,8 @@ public static class LevelDefinitions
                 new Item("Env", P(-22f, 95f), 6f),
                 new Item("gameover", P(-20f, 45f), 4f),
                 new Item("gameover", P(25f, 100f), 4f),
-            }),
+            },
+            Firepower: 0.5f),
 
         // 9: a blockade, seven pirates, six to sink, five batteries.
         new Level("The Blockade",
@@ -410,11 +417,11 @@ public static class LevelDefinitions
             },
             new[]
             {
-                new Turret(P(-118f, 40f), 60f, 2.2f),
-                new Turret(P(118f, 42f), 60f, 2.2f),
-                new Turret(P(-70f, 120f), 58f, 2.2f),
-                new Turret(P(70f, 122f), 58f, 2.2f),
-                new Turret(P(0f, 200f), 60f, 2.4f),
+                new Turret(P(-118f, 40f), 60f, 3.2f),
+                new Turret(P(118f, 42f), 60f, 3.2f),
+                new Turret(P(-70f, 120f), 58f, 3.2f),
+                new Turret(P(70f, 122f), 58f, 3.2f),
+                new Turret(P(0f, 200f), 60f, 3.4f),
             },
             new[]
             {
@@ -441,9 +448,10 @@ public static class LevelDefinitions
                 new Item("Demage", P(40f, 80f)),
                 new Item("Env", P(0f, 5f), 5f),
                 new Item("Env", P(-40f, 80f), 6f),
-                new Item("gameover", P(0f, -75f), 4f),
+                new Item("gameover", P(-22f, -68f), 4f),
                 new Item("gameover", P(-100f, 80f), 4.5f),
-            }),
+            },
+            Firepower: 0.6f),
 
         // 10: the pirate fleet.
         new Level("The Pirate Armada",
@@ -451,24 +459,24 @@ public static class LevelDefinitions
             8, P(0f, -150f), 0f,
             new[]
             {
-                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 0f, 50f, 22),
-                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 150f, 50f, 22),
+                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 0f, 50f, 18),
+                Frigate(4.5f, Oval(0f, 20f, 55f, 35f, 10), 150f, 50f, 18),
                 Brig(5.2f, Oval(-100f, -40f, 25f, 35f), 10f, 50f, 14),
                 Brig(5.2f, Oval(100f, -40f, 25f, 35f), 60f, 50f, 14),
                 Sloop(6f, Oval(-45f, -85f, 22f, 14f), 0f, 50f, 10),
                 Sloop(6f, Oval(45f, -85f, 22f, 14f), 40f, 50f, 10),
                 Brig(5f, Oval(-95f, 110f, 28f, 22f), 30f, 45f, 14),
                 Brig(5f, Oval(95f, 110f, 28f, 22f), 70f, 45f, 14),
-                Frigate(4f, Oval(0f, 150f, 50f, 18f, 10), 20f, 45f, 22),
+                Frigate(4f, Oval(0f, 150f, 50f, 18f, 10), 20f, 45f, 18),
             },
             new[]
             {
-                new Turret(P(0f, 22f), 62f, 2f),
-                new Turret(P(-48f, 82f), 58f, 2.2f),
-                new Turret(P(50f, 84f), 58f, 2.2f),
-                new Turret(P(-140f, 40f), 60f, 2.2f),
-                new Turret(P(140f, 42f), 60f, 2.2f),
-                new Turret(P(0f, 200f), 62f, 2.2f),
+                new Turret(P(0f, 22f), 52f, 3.8f),
+                new Turret(P(-48f, 82f), 52f, 4f),
+                new Turret(P(50f, 84f), 52f, 4f),
+                new Turret(P(-140f, 40f), 52f, 4f),
+                new Turret(P(140f, 42f), 52f, 4f),
+                new Turret(P(0f, 200f), 52f, 4f),
             },
             new[]
             {
@@ -500,6 +508,7 @@ public static class LevelDefinitions
                 new Item("Env", P(100f, 65f), 6f),
                 new Item("gameover", P(-120f, -100f), 5f),
                 new Item("gameover", P(25f, 120f), 4f),
-            }),
+            },
+            Firepower: 0.5f),
     };
 }

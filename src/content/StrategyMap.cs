@@ -71,6 +71,31 @@ public static class StrategyMap
         new("Gull Shoal", "Gullcove", "Saltmere", 0.55f, 2f, 10f, 6f),
     };
 
+    /// <summary>
+    /// Pirate waters: a round stretch of sea held by the pirates of one battle (<see cref="Level"/>, its index
+    /// in <see cref="LevelDefinitions.All"/>, whose name the waters carry), centred at (x, z) with its
+    /// <see cref="Radius"/>. A trade ship crossing them loses <see cref="Loss"/> of every lot aboard each time.
+    /// </summary>
+    public sealed record PirateSite(int Level, float X, float Z, float Radius, float Loss);
+
+    /// <summary>
+    /// The pirate waters, one for each battle, on the ways between towns and clear of the islands; the
+    /// harder the battle, the more its pirates take.
+    /// </summary>
+    public static IReadOnlyList<PirateSite> Pirates { get; } = new PirateSite[]
+    {
+        new(0, 29f, 3f, 7f, 0.10f),
+        new(1, -27f, -23f, 7f, 0.12f),
+        new(2, -38f, 17f, 6.5f, 0.15f),
+        new(3, -15f, 33f, 6f, 0.18f),
+        new(4, 48f, -38f, 7f, 0.20f),
+        new(5, 11f, 40f, 7f, 0.22f),
+        new(6, 42f, 52f, 8f, 0.25f),
+        new(7, -8f, -47f, 7f, 0.30f),
+        new(8, -72f, 6f, 6f, 0.35f),
+        new(9, 77f, 8f, 8f, 0.40f),
+    };
+
     private static IReadOnlyDictionary<string, int> Make(params (string Resource, int Amount)[] production)
     {
         var map = new Dictionary<string, int>(production.Length, StringComparer.Ordinal);

@@ -202,6 +202,10 @@ public static class Gallery
         {
             mTile = Pictures.Tile();
             mBlob = Pictures.Blob();
+            // The sounds the blasts and the button play are made now, not at the first blast.
+            _ = Sounds.CannonShot;
+            _ = Sounds.Splash;
+            _ = Sounds.PickupChime;
             mHeader = new GuiStyle { Name = "header", FontSize = 26, Alignment = TextAnchor.MiddleCenter };
             mHeader.Normal.TextColor = new Color(1f, 0.86f, 0.45f);
             mHeader.Hover.TextColor = new Color(0f, 0f, 0f, 0.85f);

@@ -6,7 +6,7 @@ using Brinewake.Trade;
 namespace Brinewake.Flow;
 
 /// <summary>
-/// Escape (the phone's back key) backs out one level: an open town window or the ledger closes first; with
+/// Escape (the phone's back key) backs out one level: an open town window, pirate waters' window or the ledger closes first; with
 /// none open it leaves the scene for the menu, <see cref="onLeave"/> running first, so nothing is lost on the way.
 /// </summary>
 public class EscapeToMenu : Behaviour
@@ -41,6 +41,11 @@ public class EscapeToMenu : Behaviour
             closed = true;
         }
         if (closed) return true;
+        if (PirateWaters.Instance is { openRegion: >= 0 } waters)
+        {
+            waters.CloseWindow();
+            return true;
+        }
         var ledger = FindObjectOfType<LedgerWindow>();
         if (ledger is null || !ledger.isOpen) return false;
         ledger.Close();

@@ -4,6 +4,7 @@ using Brinewake.Combat;
 using Brinewake.Content;
 using Brinewake.Engine;
 using Brinewake.Scenes;
+using Brinewake.Trade;
 
 namespace Brinewake.Flow;
 
@@ -15,7 +16,9 @@ namespace Brinewake.Flow;
 /// 1.5 s of scaled time, silence, an interstitial request and the failure panel. At most one routine of
 /// each kind waits at a time. Every button of the level's panels calls one of the public handlers. With a
 /// <see cref="results"/> tally the battle's score stops at the victory or the defeat, and a victory's stars and
-/// time are kept as the battle's best before the completion panel shows them.
+/// time are kept as the battle's best before the completion panel shows them. A battle fought from the
+/// strategy map (<see cref="PirateWatersFight"/>) leaves for the map instead of the menu, and its victory
+/// clears the battle's pirate waters in the saved campaign; every reward is counted as a battle's.
 /// </summary>
 public sealed class GameManagerGP : Behaviour
 {
@@ -158,6 +161,7 @@ public sealed class GameManagerGP : Behaviour
         AskForInterstitial();
         long reward = (long)Target(level) * GoldPerTarget;
         Progress.AddGold(reward);
+        PirateWatersFight.Won(level, reward);
         if (GoldText is not null) GoldText.Text = "Earned: +" + reward.ToString(CultureInfo.InvariantCulture);
         KeepResults();
         SetShown(GameCompletePanel, true);
@@ -215,7 +219,7 @@ public sealed class GameManagerGP : Behaviour
     {
         SetShown(LoadingPanel, true);
         Prefs.SetInt(ProgressKeys.Next, 1);
-        SceneManager.LoadScene(MenuSceneName);
+        LoadLeaveScene();
     }
 
     /// <summary>
@@ -225,12 +229,21 @@ public sealed class GameManagerGP : Behaviour
     public void MainmenuButton()
     {
         SetShown(LoadingPanel, true);
-        SceneManager.LoadScene(MenuSceneName);
+        LoadLeaveScene();
         Progress.Add(ProgressKeys.AdsTurn, 1);
     }
 
     /// <summary>Where the main-menu button leads now: the level selection after a Restart, the title menu otherwise.</summary>
-    public static string MenuButtonLabel => Prefs.GetInt(ProgressKeys.Next) == 1 ? "Level selection" : "Main menu";
+    public static string MenuButtonLabel =>
+        PirateWatersFight.fromMap ? PirateWatersFight.BackText : Prefs.GetInt(ProgressKeys.Next) == 1 ? "Level selection" : "Main menu";
+
+    /// <summary>The way out of the battle: the menu, or the strategy map for a battle fought from it.</summary>
+    private static void LoadLeaveScene()
+    {
+        string scene = PirateWatersFight.LeaveSceneName(MenuSceneName);
+        PirateWatersFight.Leave();
+        SceneManager.LoadScene(scene);
+    }
 
     public void My_RewardHealth()
     {
@@ -251,7 +264,7 @@ public sealed class GameManagerGP : Behaviour
         Progress.RaiseUnlock();
         Prefs.SetInt("level", 1);
         SetShown(LoadingPanel, true);
-        SceneManager.LoadScene(MenuSceneName);
+        LoadLeaveScene();
     }
 
     /// <summary>Starts the defeat routine unless one is waiting.</summary>

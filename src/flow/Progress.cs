@@ -44,6 +44,8 @@ public static class Progress
         return true;
     }
 
+    private static int sWarnedUnlock;
+
     /// <summary>
     /// The highest unlocked level as stored: levels 0 … this one are playable. A value below 0 (a hand-edited
     /// store) would lock even the first level; it reads as 0, with one log line. A value past the last level
@@ -55,6 +57,9 @@ public static class Progress
         {
             int stored = Prefs.GetInt(ProgressKeys.Unlock);
             if (stored >= 0) return stored;
+            // One line for each bad value met, not one for every read of it.
+            if (stored == sWarnedUnlock) return 0;
+            sWarnedUnlock = stored;
             int last = LevelDefinitions.All.Count - 1;
             Log.Warning($"The stored unlock {stored} is below 0, the first of the levels 0 to {last}; 0 is used, so the first level is playable.");
             return 0;

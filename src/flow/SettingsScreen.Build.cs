@@ -23,7 +23,7 @@ public sealed partial class SettingsScreen
 
     private static readonly string[] sTabLabels = ["General", "Battle keys", "Strategy keys"];
     private static readonly string[] sSlotNames = ["Key", "Other key", "Gamepad"];
-    private static readonly Color Dim = new(0.62f, 0.72f, 0.84f, 1f);
+    private static readonly Color Dim = Brinewake.Gui.Theme.Dim;
 
     /// <summary>The area the box takes on a 1280 × 720 screen: centred, clear of the banner strip at the bottom.</summary>
     public static Rect BoxRect => new((Widgets.ReferenceWidth - BoxWidth) * 0.5f, 14f, BoxWidth, BoxHeight);

@@ -35,10 +35,23 @@ public sealed class TextTyper : Behaviour
     private IEnumerator TypeText()
     {
         WaitForSeconds? pause = null;
+        // Every typed stage of the text is made before the first letter, so typing builds nothing as it goes.
+        var stages = new string[message.Length];
+        for (int i = 0; i < stages.Length; i++) stages[i] = message[..(i + 1)];
+        // Only while the widget holds what was typed; once others have written to it, each letter is appended.
+        string? shown = "";
         for (int i = 0; i < message.Length; i++)
         {
             // Appends to whatever the widget holds now, so text added by others meanwhile stays.
-            if (textComp is not null) textComp.Text = string.Concat(textComp.Text, message.AsSpan(i, 1));
+            if (textComp is not null)
+            {
+                if (shown is not null && ReferenceEquals(textComp.Text, shown)) textComp.Text = shown = stages[i];
+                else
+                {
+                    shown = null;
+                    textComp.Text = string.Concat(textComp.Text, message.AsSpan(i, 1));
+                }
+            }
             if (typeSound1 is not null) yield return null;
             if (pause is null || pause.Seconds != letterPause) pause = new WaitForSeconds(letterPause);
             yield return pause;

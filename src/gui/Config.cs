@@ -163,7 +163,7 @@ public class Config : Behaviour
         if (section is not null)
         {
             float height = welcomeSectionHeight + 130f;
-            frame = new Rect(w / 2f - 260f, MathF.Max(30f, h / 2f + 220f - height), 520f, height);
+            frame = new Rect(w / 2f - 280f, MathF.Max(30f, h / 2f + 220f - height), 560f, height);
         }
         Rect c = UI.DrawWindow(frame, "Welcome");
         GuiLayout.BeginArea(c);

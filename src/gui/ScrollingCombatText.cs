@@ -32,11 +32,15 @@ public class ScrollingCombatText : Behaviour
     internal readonly List<Entry> mUsed = new();
     /// <summary>Finished entries waiting for reuse.</summary>
     internal readonly List<Entry> mUnused = new();
+    /// <summary>Entries never used yet, made with the behaviour; taken when no finished one is free.</summary>
+    private readonly Stack<Entry> mFresh = new();
 
     private readonly SplineF mScale = new();
     private readonly SplineF mOffset = new();
     private readonly SplineF mAlpha = new();
     private GuiContent? mContent;
+    // Switched off by itself while it has no texts (not by others): the next text switches it on.
+    private bool mResting;
 
     /// <summary>The style texts are drawn in; <see cref="Print"/> gives it the configuration's information style.</summary>
     public GuiStyle? style;
@@ -49,14 +53,24 @@ public class ScrollingCombatText : Behaviour
     {
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(text);
+        Ready(go).Add(text, color);
+    }
+
+    /// <summary>The object's floating texts, added when it has none: an object that will print adds them early, so its first text builds nothing.</summary>
+    public static ScrollingCombatText Ready(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
         var sct = go.GetComponent<ScrollingCombatText>();
         if (sct is null)
         {
             sct = go.AddComponent<ScrollingCombatText>();
             sct.style = Config.Instance?.infoStyle;
         }
-        sct.Add(text, color);
+        return sct;
     }
+
+    // Entries made with the behaviour: a few texts at once are what an object prints.
+    private const int ReadyEntries = 4;
 
     /// <summary>Starts a text now, reusing a finished entry when there is one.</summary>
     public void Add(string text, Color color)
@@ -68,18 +82,24 @@ public class ScrollingCombatText : Behaviour
             e = mUnused[0];
             mUnused.RemoveAt(0);
         }
-        else e = new Entry();
+        else if (!mFresh.TryPop(out e!)) e = new Entry();
         e.mText = text;
         e.mStart = Time.GameTime;
         e.mColor = color;
         e.mCurrentOffset = 0f;
         mUsed.Add(e);
+        if (mResting)
+        {
+            mResting = false;
+            Enabled = true;
+        }
     }
 
     // The curves are keyed as soon as the behaviour exists: a text printed before the object's first
     // frame is drawn in that same frame's GUI pass and must not be retired by empty curves.
     protected override void Awake()
     {
+        for (int i = mFresh.Count; i < ReadyEntries; i++) mFresh.Push(new Entry());
         mAlpha.AddKey(0f, 0.1f);
         mAlpha.AddKey(0.15f, 1f);
         mAlpha.AddKey(1.8f, 1f);
@@ -96,6 +116,13 @@ public class ScrollingCombatText : Behaviour
 
     protected override void OnGUI()
     {
+        if (mUsed.Count == 0)
+        {
+            // Nothing to show: out of the GUI pass until the next text (a fleet's worth of idle ones costs nothing).
+            mResting = true;
+            Enabled = false;
+            return;
+        }
         if (GuiEvent.Current.Type != GuiEventType.Repaint) return;
         var cam = Camera.Main;
         if (cam is null) return;

@@ -30,6 +30,8 @@ public static class Theme
     public static readonly Color Negative = new(1f, 0.47f, 0.4f, 1f);
     /// <summary>The one-pixel shadow under every immediate-mode text.</summary>
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.8f);
+    /// <summary>The shadow under a text drawn straight on the sea or the sky, not on a panel: dark enough for pale text on a pale sky.</summary>
+    public static readonly Color SceneShadow = new(0.02f, 0.04f, 0.08f, 0.95f);
 
     public static readonly Color PlayTint = new(0.98f, 0.72f, 0.22f, 1f);
     public static readonly Color SeaTint = new(0.2f, 0.47f, 0.58f, 1f);

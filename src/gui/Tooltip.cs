@@ -8,13 +8,16 @@ namespace Brinewake.Gui;
 /// A hover tooltip: drawing code adds the areas that have one with <see cref="AddArea"/> in every GUI
 /// pass; once the pointer has rested for <see cref="delay"/> seconds inside the area last added under it,
 /// the area's callback draws the tooltip at the pointer. Any movement hides it until the pointer has
-/// rested again; resting outside the area drops it. Draws after every <c>onGUI</c> callback.
+/// rested again; resting outside the area drops it, and so does an area no longer added (a window that
+/// closed, or one fading out). Draws after every <c>onGUI</c> callback.
 /// </summary>
 public class Tooltip : Behaviour
 {
     private static Rect mRect;
     private static OnDrawTooltip? mCallback;
     private static object? mParam;
+    // The frame the current area was last added in.
+    private static int sAddedFrame = -2;
 
     /// <summary>How long the pointer must rest before the tooltip shows, seconds of game time.</summary>
     public float delay = 1f;
@@ -30,6 +33,7 @@ public class Tooltip : Behaviour
         mRect = default;
         mCallback = null;
         mParam = null;
+        sAddedFrame = -2;
     }
 
     /// <summary>The area's tooltip becomes the current one when the pointer is inside <paramref name="rect"/> (GUI coordinates).</summary>
@@ -40,6 +44,7 @@ public class Tooltip : Behaviour
         mRect = rect;
         mCallback = callback;
         mParam = param;
+        sAddedFrame = Time.FrameCount;
     }
 
     protected override void Start()
@@ -59,6 +64,13 @@ public class Tooltip : Behaviour
     {
         var callback = mCallback;
         if (callback is null) return;
+        // The screen that added it no longer does: it closed.
+        if (sAddedFrame < Time.FrameCount - 1)
+        {
+            mCallback = null;
+            mParam = null;
+            return;
+        }
         Vector2 p = TouchInput.MousePosition;
         if (MathF.Abs(p.X - mLastPos.X) + MathF.Abs(p.Y - mLastPos.Y) > 0f)
         {

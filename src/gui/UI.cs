@@ -180,6 +180,18 @@ public static class UI
         DrawLabel(rect, text, style, style.Normal.TextColor, style.Hover.TextColor, false);
     }
 
+    /// <summary>
+    /// How wide a text on one line is drawn in the style, in GUI units: at the pass's scale, and no smaller than
+    /// the readable floor (which makes text relatively wider in a small window), so a screen can tell whether
+    /// a figure fits beside another before drawing it.
+    /// </summary>
+    public static float TextWidth(string text, GuiStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        float scale = GUI.Scale;
+        return TextMetrics.Measure(text, style.EffectiveFont, MathF.Max(style.EffectiveFontSize * scale, GuiScale.MinTextPixels)).X / scale;
+    }
+
     /// <summary>In the label style of the skin in use.</summary>
     public static void DrawLabel(Rect rect, string text) => DrawLabel(rect, text, GUI.Skin.Label);
 
@@ -365,6 +377,23 @@ public static class UI
             if (repaint && KeyFocus.RingShown) DrawFocusRing(rect);
         }
         return clicked;
+    }
+
+    /// <summary>
+    /// A place in the same focus order for something drawn by its caller rather than a button (a cell of a
+    /// grid the pointer drags from): it draws only the focus ring while it holds the focus, and returns true
+    /// in the frame Enter or the gamepad's A presses it, so that the keys reach what a drag does.
+    /// </summary>
+    public static bool FocusCell(Rect rect, int focusIndex)
+    {
+        KeyFocus.Begin();
+        var e = GuiEvent.Current;
+        var origin = e.MousePosition - GUI.MousePosition;
+        bool repaint = e.Type == GuiEventType.Repaint;
+        if (repaint) KeyFocus.Seen(focusIndex, new Rect(rect.x + origin.X, rect.y + origin.Y, rect.width, rect.height));
+        if (!KeyFocus.IsFocused(focusIndex)) return false;
+        if (repaint && KeyFocus.RingShown) DrawFocusRing(rect);
+        return KeyFocus.TakePress();
     }
 
     /// <summary>Whether the button with <paramref name="focusIndex"/> holds the keyboard and gamepad focus.</summary>

@@ -89,6 +89,8 @@ public sealed partial class LevelHud
         var frame = Plate(Root, "Map", Minimap.SmallRect, TextAnchor.UpperRight);
         var area = Image(frame.GameObject, "Sea", null, new Rect(Minimap.Inset, Minimap.Inset, 200f, 200f), MapArt.Sea);
         var hint = Text(frame.GameObject, "Map Hint", Minimap.SmallHint, Minimap.HintRect(Minimap.SmallRect), 17f, TextPale);
+        // It hangs under the frame, on the sea and the islands.
+        hint.ShadowColor = Brinewake.Gui.Theme.SceneShadow;
         var map = frame.GameObject.AddComponent<Minimap>();
         map.frame = frame;
         map.area = area;
@@ -100,7 +102,8 @@ public sealed partial class LevelHud
     /// <summary>Bottom centre, each broadside's reload: port on the left, starboard on the right.</summary>
     private void BuildGuns()
     {
-        const float w = 420f, h = 70f;
+        // Wide enough that "STARBOARD" and its state keep apart where small windows raise the text to its floor.
+        const float w = 460f, h = 70f;
         var plate = Plate(Root, "Guns", new Rect((1280f - w) * 0.5f, 720f - 12f - h, w, h), TextAnchor.LowerCenter).GameObject;
         var fills = new ImageWidget?[2];
         var states = new TextWidget?[2];

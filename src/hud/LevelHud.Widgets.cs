@@ -6,8 +6,8 @@ namespace Brinewake.Hud;
 // The widget makers the display's parts share; rectangles are reference pixels within the parent.
 public sealed partial class LevelHud
 {
-    private static readonly Color TextPale = new(0.86f, 0.91f, 0.97f, 1f);
-    private static readonly Color TextDim = new(0.62f, 0.72f, 0.84f, 1f);
+    private static readonly Color TextPale = Brinewake.Gui.Theme.Pale;
+    private static readonly Color TextDim = Brinewake.Gui.Theme.Dim;
     private static readonly Color Backdrop = new(0.01f, 0.02f, 0.05f, 0.58f);
 
     private static GameObject Child(GameObject parent, string name, bool shown = true)

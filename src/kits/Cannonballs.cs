@@ -10,8 +10,8 @@ namespace Brinewake.Kits;
 /// <see cref="Cannonball"/> with a smoke trail, the boom of the shot, and two effects switched off until
 /// the ball needs them: an explosion (it strikes land or a ship) and a splash (it drops into the sea).
 /// Each template keeps its spent balls: a ball whose time is up is switched off and made as new, and the
-/// next shot takes it back, so that firing in a battle builds nothing once every ball in the air has been
-/// built.
+/// next shot takes it back. Guns ask their template on their first frame for the balls they can have in the air
+/// (<see cref="Template.Reserve"/>), and those are built then, so that firing in a battle builds nothing.
 /// </summary>
 public static class Cannonballs
 {
@@ -38,7 +38,7 @@ public static class Cannonballs
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!float.IsFinite(damage)) throw new ArgumentOutOfRangeException(nameof(damage), damage, "A ball's damage is a finite number.");
         var pool = new Pool(name, damage);
-        return new Template(name, pool.Take);
+        return new Template(name, pool.Take, pool.Reserve);
     }
 
     /// <summary>Builds one ball object at the origin (destroyed when its time is up).</summary>
@@ -94,7 +94,8 @@ public static class Cannonballs
     /// The spent balls of one template. A ball whose time is up is switched off (gone from physics, drawing and
     /// searches). Spawning takes the ball that has waited longest, once it has waited long enough for the physics
     /// to have forgotten its last contacts, and makes it as new (at rest, its own damage, no owner, its trail and
-    /// effects as built, ignoring nothing); with none waiting it builds a new ball.
+    /// effects as built, ignoring nothing); with none ready it takes one of the balls built ahead, and with none of
+    /// those either it builds a new ball.
     /// </summary>
     private sealed class Pool
     {
@@ -104,6 +105,8 @@ public static class Cannonballs
         private readonly string mName;
         private readonly float mDamage;
         private readonly Queue<Spent> mSpent = new();
+        // Balls built ahead and never fired yet.
+        private readonly Stack<Spent> mFresh = new();
 
         public Pool(string name, float damage)
         {
@@ -139,11 +142,89 @@ public static class Cannonballs
                 spent.Ball.GameObject.SetActive(true);
                 return spent.Ball.GameObject;
             }
+            // Balls built ahead, when no spent one is ready.
+            while (mFresh.TryPop(out var fresh))
+            {
+                if (!EngineObject.Exists(fresh.Ball)) continue;
+                MakeAsNew(fresh);
+                fresh.Ball.GameObject.SetActive(true);
+                return fresh.Ball.GameObject;
+            }
             return BuildPooled();
         }
 
+        private const int IgnoresPerShot = 16;
+        private int mWanted;
+        private ReserveRunner? mRunner;
+
+        /// <summary>
+        /// Asks for <paramref name="count"/> more balls, built in the frame after the asking (every gun asks on its
+        /// first frame, and the pool builds for all of them at once).
+        /// </summary>
+        public void Reserve(int count)
+        {
+            mWanted += count;
+            if (EngineObject.Exists(mRunner)) return;
+            mRunner = new GameObject(mName + " Reserve").AddComponent<ReserveRunner>();
+            mRunner.Pool = this;
+        }
+
+        /// <summary>
+        /// Builds the balls asked for and takes them and every spare ball together once through what a shot does to
+        /// a ball (switched on, into the physics world, out again), so that firing all of them later builds nothing,
+        /// not even room in the physics world; the bursts they throw are made ready too. Switched on and off within
+        /// the call, they neither sound nor smoke, and the new ones are free to fire at once.
+        /// </summary>
+        internal void BuildReserve()
+        {
+            SharedBurst.Prepare(ParticlePreset.Explosion);
+            SharedBurst.Prepare(ParticlePreset.Splash);
+            var cycled = new List<Spent>(mSpent.Count + mFresh.Count + mWanted);
+            int spentCount = 0;
+            using (World.Assemble())
+            {
+                while (mSpent.Count > 0)
+                {
+                    var spent = mSpent.Dequeue();
+                    if (!EngineObject.Exists(spent.Ball)) continue;
+                    cycled.Add(spent);
+                    spentCount++;
+                    spent.Ball.GameObject.SetActive(true);
+                }
+                while (mFresh.TryPop(out var fresh))
+                {
+                    if (!EngineObject.Exists(fresh.Ball)) continue;
+                    cycled.Add(fresh);
+                    fresh.Ball.GameObject.SetActive(true);
+                }
+                // None of the new ones has had contacts to forget.
+                for (int i = 0; i < mWanted; i++)
+                {
+                    var parts = BuildParts();
+                    // A ball ignores the colliders of the ship that fires it: a hull, its sails, its deck and its rigging.
+                    Physics.ReserveIgnores(parts.Collider, IgnoresPerShot);
+                    cycled.Add(parts);
+                }
+            }
+            mWanted = 0;
+            // Every ball may be spent at once: the queue has room for all of them.
+            mSpent.EnsureCapacity(cycled.Count);
+            Physics.SyncPending();
+            for (int i = 0; i < cycled.Count; i++)
+            {
+                var parts = cycled[i];
+                float since = parts.Since;
+                parts.Ball.GameObject.SetActive(false);
+                // Spent balls keep their place and their wait; the others wait to be fired first.
+                if (i < spentCount) { mSpent.Enqueue(parts); parts.Since = since; }
+                else mFresh.Push(parts);
+            }
+        }
+
         // Apart from Take: the closure's captured parts would otherwise be allocated on every shot.
-        private GameObject BuildPooled()
+        private GameObject BuildPooled() => BuildParts().Ball.GameObject;
+
+        private Spent BuildParts()
         {
             var go = Build(mName, mDamage);
             var ball = go.GetComponent<Cannonball>()!;
@@ -160,13 +241,15 @@ public static class Cannonballs
                 Layer = go.Layer,
             };
             ball.returnToPool = _ => Return(parts);
-            return go;
+            return parts;
         }
 
         /// <summary>Switched off (out of physics, drawing and searches) until a shot takes it again.</summary>
         private void Return(Spent spent)
         {
             spent.Ball.GameObject.SetActive(false);
+            // The ship it left forgets it now, so that a ship's list holds its balls in the air, not every ball it fired.
+            Physics.ClearIgnoredCollisions(spent.Collider);
             spent.Since = Time.GameTime;
             mSpent.Enqueue(spent);
         }
@@ -198,6 +281,18 @@ public static class Cannonballs
             rb.Drag = 0f;
             Physics.ClearIgnoredCollisions(spent.Collider);
             ball.Restart();
+        }
+    }
+
+    /// <summary>Builds its pool's reserve on its first frame, then goes.</summary>
+    private sealed class ReserveRunner : Behaviour
+    {
+        internal Pool? Pool;
+
+        protected override void Update()
+        {
+            Pool?.BuildReserve();
+            Destroy(GameObject);
         }
     }
 

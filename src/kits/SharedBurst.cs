@@ -25,6 +25,9 @@ public sealed class SharedBurst : Behaviour
         emitter.Emit(count);
     }
 
+    /// <summary>Makes the look's shared emitter now, so that the first burst of it in play builds nothing.</summary>
+    public static void Prepare(ParticlePreset preset) => Emitter(preset);
+
     private static ParticleEmitter Emitter(ParticlePreset preset)
     {
         int i = (int)preset;

@@ -23,5 +23,7 @@ public static class BuildList
         SceneManager.Register("BattleBench", BattleBench.Build);
         SceneManager.Register(BalanceBench.SceneName, BalanceBench.Build);
         SceneManager.Register(NaiveBench.SceneName, NaiveBench.Build);
+        SceneManager.Register(CampaignBench.SceneName, CampaignBench.Build);
+        SceneManager.Register(PirateWatersBench.SceneName, PirateWatersBench.Build);
     }
 }

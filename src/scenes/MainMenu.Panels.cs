@@ -83,7 +83,7 @@ public static partial class MainMenu
         Image(panel, "Title Shade", new Rect(290f, 40f, 700f, 200f), UiSprites.Glow, new Color(0.02f, 0.05f, 0.1f, 0.55f), anchor: Top);
         var title = Text(panel, "Title", new Rect(0f, 64f, 1280f, 120f), "Brinewake", 96f, TextAnchor.MiddleCenter, Gold, bold: true, anchor: Top);
         title.ShadowColor = new Color(0.05f, 0.03f, 0.01f, 0.85f);
-        Text(panel, "Tagline", new Rect(0f, 178f, 1280f, 34f), "Broadsides on the brine, fortunes on the trade winds", 23f, TextAnchor.MiddleCenter, Pale, anchor: Top);
+        Text(panel, "Tagline", new Rect(0f, 178f, 1280f, 34f), "Broadsides on the brine, fortunes on the trade winds", 23f, TextAnchor.MiddleCenter, Pale, bold: true, anchor: Top).ShadowColor = Brinewake.Gui.Theme.SceneShadow;
 
         const float x = 470f, w = 340f;
         play = Button(panel, "Play", new Rect(x, 244f, w, 74f), "Play", PlayTint, click, 36f, Ink, Top);
@@ -123,8 +123,10 @@ public static partial class MainMenu
     /// <summary>The garage's widgets; returns its Back button.</summary>
     private static ButtonWidget GaragePanel(GarageUpdation garage, GameObject panel, AudioSource click)
     {
+        // A soft shade under the title and its hint, which lie on the sky and the ships.
+        Image(panel, "Title Shade", new Rect(-40f, -10f, 720f, 150f), UiSprites.Glow, new Color(0.02f, 0.05f, 0.1f, 0.55f));
         Text(panel, "Title", new Rect(40f, 22f, 500f, 58f), "Shipyard", 46f, TextAnchor.MiddleLeft, Gold, bold: true);
-        Text(panel, "Hint", new Rect(40f, 78f, 600f, 30f), "Browse the fleet, buy a ship, and set sail.", 21f, TextAnchor.MiddleLeft, Pale);
+        Text(panel, "Hint", new Rect(40f, 78f, 600f, 30f), "Browse the fleet, buy a ship, and set sail.", 21f, TextAnchor.MiddleLeft, Pale, bold: true).ShadowColor = Brinewake.Gui.Theme.SceneShadow;
 
         var left = Button(panel, "Left Arrow", new Rect(30f, 270f, 84f, 120f), "", SeaTint, click, anchor: TextAnchor.MiddleLeft);
         Icon(left, new Rect(40f, 298f, 64f, 64f), UiSprites.ArrowLeft, Color.White);
@@ -200,8 +202,10 @@ public static partial class MainMenu
     {
         var panel = Group("Level Selection Panel", shown: false);
         var levels = panel.AddComponent<LevelsUpdation>();
+        // A soft shade under the title and its hint, which lie on the sky.
+        Image(panel, "Title Shade", new Rect(190f, 6f, 900f, 150f), UiSprites.Glow, new Color(0.02f, 0.05f, 0.1f, 0.55f), anchor: Top);
         Text(panel, "Title", new Rect(0f, 36f, 1280f, 64f), "Choose your battle", 50f, TextAnchor.MiddleCenter, Gold, bold: true, anchor: Top);
-        Text(panel, "Hint", new Rect(0f, 100f, 1280f, 30f), "Sink the target ships to win gold and unlock the next battle.", 22f, TextAnchor.MiddleCenter, Pale, anchor: Top);
+        Text(panel, "Hint", new Rect(0f, 100f, 1280f, 30f), "Sink the target ships to win gold and unlock the next battle.", 22f, TextAnchor.MiddleCenter, Pale, bold: true, anchor: Top).ShadowColor = Brinewake.Gui.Theme.SceneShadow;
 
         int count = LevelDefinitions.All.Count;
         int rows = Math.Max(2, (count + LevelColumns - 1) / LevelColumns);

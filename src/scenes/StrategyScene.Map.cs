@@ -78,6 +78,32 @@ public static partial class StrategyScene
         }
     }
 
+    /// <summary>The pirate waters: a tinted disc on the sea for each, with its name drawn in the GUI pass.</summary>
+    private static PirateWaters BuildPirateWaters(Campaign campaign)
+    {
+        var go = new GameObject("Pirate Waters");
+        var waters = go.AddComponent<PirateWaters>();
+        waters.campaign = campaign;
+        waters.LayOut();
+        var texture = StrategyArt.Shoal();
+        foreach (var region in waters.regions)
+        {
+            var area = GameObject.Create(region.name, new Vector3(region.centre.X, 0f, region.centre.Y), Quaternion.Identity);
+            area.Transform.SetParent(go.Transform, true);
+            // Each its own material: the tint tells held waters from cleared ones.
+            var disc = Child(area, "Tint", new Vector3(0f, 0.05f, 0f)).AddComponent<MeshRenderer>();
+            disc.Mesh = Meshes.Plane(region.radius * 2.15f, region.radius * 2.15f);
+            disc.SharedMaterial = new Material("Transparent/Diffuse") { Name = "Pirate waters", MainTexture = texture, Color = waters.heldTint };
+            disc.CastShadows = false;
+            waters.areas.Add(disc);
+            var rim = Child(disc.GameObject, "Rim", new Vector3(0f, 0.01f, 0f)).AddComponent<MeshRenderer>();
+            rim.Mesh = Meshes.Ring(region.radius - 0.35f, region.radius, 64);
+            rim.SharedMaterial = disc.SharedMaterial;
+            rim.CastShadows = false;
+        }
+        return waters;
+    }
+
     /// <summary>
     /// The town's production of every kind of <see cref="StrategyMap.Resources"/>, in id order. The town's
     /// seven named starting fields get the first seven kinds; its entries are filled from the table as well,

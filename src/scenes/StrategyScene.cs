@@ -45,6 +45,7 @@ public static partial class StrategyScene
 
         var menuKey = new GameObject("Menu Key").AddComponent<EscapeToMenu>();
         BuildCampaign(campaign, menuKey);
+        campaign.pirates = BuildPirateWaters(campaign);
     }
 
     /// <summary>The campaign's parts: the speed of time, the top bar and the welcome window's choices, and what it saves.</summary>

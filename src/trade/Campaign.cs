@@ -35,6 +35,9 @@ public sealed class Campaign : Behaviour
     /// <summary>Escape's menu key, which saves before it leaves; set by the scene.</summary>
     public EscapeToMenu? menuKey;
 
+    /// <summary>The map's pirate waters, on or off and cleared with the campaign; set by the scene.</summary>
+    public PirateWaters? pirates;
+
     public readonly Calendar calendar = new();
     public readonly FirstRouteGuide guide = new();
 
@@ -127,6 +130,7 @@ public sealed class Campaign : Behaviour
         goal = new Goal(kind);
         guide.Reset(finished: false);
         freeShipGiven = false;
+        pirates?.StartNew();
         GiveFreeShip();
         showingSaved = false;
         started = true;
@@ -147,6 +151,7 @@ public sealed class Campaign : Behaviour
         data.Elapsed = calendar.elapsed;
         data.FreeShipGiven = freeShipGiven;
         data.GuideDone = guide.done;
+        if (pirates is not null) data.Pirates = pirates.Capture();
         data.Goal = new CampaignData.GoalRecord
         {
             Kind = Goal.Name(goal.kind),
@@ -177,6 +182,7 @@ public sealed class Campaign : Behaviour
         chosenGoal = kind;
         freeShipGiven = data.FreeShipGiven;
         guide.Reset(finished: data.GuideDone);
+        pirates?.Restore(data.Pirates);
         mToPlace.Clear();
         mToPlace.AddRange(CampaignState.Apply(data, catalogue, routeTexture));
         if (data.Camera is { } camera) PlaceView(camera);
@@ -243,6 +249,13 @@ public sealed class Campaign : Behaviour
         }
         var cfg = Config.Instance;
         if (cfg is not null && !cfg.showWelcome) started = true;
+        // Back from a battle fought from the map: the campaign goes on where it was left, without the welcome.
+        if (PirateWatersFight.TakeReturn() && load.Data is not null)
+        {
+            started = true;
+            showingSaved = false;
+            cfg?.CloseWelcome(exploration: false);
+        }
     }
 
     protected override void Update()
@@ -278,6 +291,8 @@ public sealed class Campaign : Behaviour
         {
             // The campaign laid out behind the window takes the goal chosen there.
             if (!showingSaved && goal.kind != chosenGoal) goal = new Goal(chosenGoal);
+            // And its pirate waters as switched there.
+            if (!showingSaved && pirates is not null && pirates.on != pirates.chosenOn) pirates.StartNew();
             started = true;
             showingSaved = false;
         }

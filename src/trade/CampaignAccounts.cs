@@ -38,6 +38,10 @@ public static class CampaignAccounts
         public bool HasQuote { get; set; }
         public long Quote { get; set; }
         public int QuoteWeek { get; set; }
+
+        /// <summary>The ship kind quoted; empty in a file from before it was kept.</summary>
+        public string QuoteKind { get; set; } = "";
+
         public int OpenedWeek { get; set; }
     }
 
@@ -54,6 +58,12 @@ public static class CampaignAccounts
 
         /// <summary>The ships were laid up.</summary>
         public bool LaidUp { get; set; }
+
+        /// <summary>The gold when the campaign was saved; none in a file from before it was kept.</summary>
+        public long? Gold { get; set; }
+
+        /// <summary>The stored running sum of battle rewards when the campaign was saved.</summary>
+        public int BattleGold { get; set; }
     }
 
     /// <summary>An account's weeks as <see cref="LedgerHistory.WeeksAsNumbers"/> writes them, and their sums.</summary>
@@ -104,6 +114,7 @@ public static class CampaignAccounts
             HasQuote = account.hasQuote,
             Quote = account.quote,
             QuoteWeek = account.quoteWeek,
+            QuoteKind = account.quoteKind,
             OpenedWeek = account.openedWeek,
         };
     }
@@ -118,6 +129,7 @@ public static class CampaignAccounts
         account.hasQuote = record.HasQuote;
         account.quote = record.Quote;
         account.quoteWeek = record.QuoteWeek;
+        account.quoteKind = record.QuoteKind ?? "";
         if (record.OpenedWeek > 0) account.openedWeek = Math.Min(record.OpenedWeek, ledger.week);
     }
 
@@ -130,6 +142,8 @@ public static class CampaignAccounts
             StartGold = ledger.startGold,
             OpenedWeek = ledger.openedWeek,
             LaidUp = Treasury.laidUp,
+            Gold = Flow.Progress.Gold,
+            BattleGold = PirateWatersFight.battleGold,
         };
     }
 
@@ -139,7 +153,10 @@ public static class CampaignAccounts
         Treasury.RestoreLaidUp(record.LaidUp);
         // A file from before the ledger was kept: the books stay as they opened.
         if (record.OpenedWeek <= 0 || record.Totals is not { } totals) return;
-        Trade.Ledger.Current.RestoreTotals(totals.Weeks, totals.Total, record.StartGold, record.OpenedWeek);
+        var ledger = Trade.Ledger.Current;
+        ledger.RestoreTotals(totals.Weeks, totals.Total, record.StartGold, record.OpenedWeek);
+        // What the gold did while the map was away: battle rewards on their own line, the rest (the garage) as other.
+        if (record.Gold is { } saved) ledger.EnterAbsence(saved, unchecked(PirateWatersFight.battleGold - record.BattleGold));
     }
 
     private static HistoryRecord Capture(LedgerHistory weeks) => new() { Weeks = weeks.WeeksAsNumbers(), Total = weeks.ClosedTotalAsNumbers() };

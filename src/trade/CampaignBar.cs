@@ -22,7 +22,7 @@ public sealed class CampaignBar : Behaviour
     public GameSpeed? speed;
 
     private OnGUICallback? mDraw, mDrawResult;
-    private GuiStyle? mLeft, mSelected, mText, mWrapped, mHint;
+    private GuiStyle? mLeft, mSelected, mText, mWrapped, mHint, mSpeed, mSpeedSelected;
     private int mResultWeek = -1;
     private string mResultText = "";
 
@@ -66,6 +66,9 @@ public sealed class CampaignBar : Behaviour
         mText ??= new GuiStyle(cfg.infoStyle) { Alignment = TextAnchor.MiddleLeft };
         var button = (cfg.skin ?? GUI.Skin).Button;
         mSelected ??= Selected(button);
+        // The speed buttons are small: their labels keep only a narrow margin.
+        mSpeed ??= Compact(button);
+        mSpeedSelected ??= Compact(mSelected);
 
         // The goal, narrower on a narrow screen so that it keeps clear of the calendar.
         float x0 = Screen.Width - 210f - 8f - SpeedPanelWidth;
@@ -79,7 +82,7 @@ public sealed class CampaignBar : Behaviour
         if (s is not null)
         {
             for (int i = 0; i < GameSpeed.Scales.Length; i++)
-                if (GUI.Button(SpeedButton(i), GameSpeed.Labels[i], i == s.speed ? mSelected : button)) s.Request(i);
+                if (GUI.Button(SpeedButton(i), GameSpeed.Labels[i], i == s.speed ? mSpeedSelected : mSpeed)) s.Request(i);
         }
 
         // The guide, while it lasts: under the goal, clear of the middle where a town window has its trade panel.
@@ -121,10 +124,17 @@ public sealed class CampaignBar : Behaviour
         return "Week " + week + " has ended and the goal \"" + goal.title + "\" was not met. You can trade on, or start a new campaign from the welcome window (Escape, then the strategy mode again).";
     }
 
+    private static GuiStyle Compact(GuiStyle button)
+    {
+        var s = new GuiStyle(button);
+        s.Padding.Set(3, 3, button.Padding.Top, button.Padding.Bottom);
+        return s;
+    }
+
     private static GuiStyle Selected(GuiStyle button)
     {
         var s = new GuiStyle(button);
-        var gold = new Color(1f, 0.84f, 0.3f, 1f);
+        var gold = Theme.Gold;
         s.Normal.TextColor = gold;
         s.Hover.TextColor = gold;
         return s;

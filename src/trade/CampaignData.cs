@@ -34,6 +34,21 @@ public sealed class CampaignData
     /// <summary>Campaign-wide accounts (see <see cref="CampaignAccounts"/>).</summary>
     public CampaignAccounts.LedgerAccounts Ledger { get; set; } = new();
 
+    /// <summary>The pirate waters; none in a file from before they existed: on, nothing cleared.</summary>
+    public PirateRecord? Pirates { get; set; }
+
+    /// <summary>Whether the campaign has pirate waters, which it has cleared, and what they took.</summary>
+    public sealed class PirateRecord
+    {
+        public bool On { get; set; } = true;
+
+        /// <summary>The names of the waters won back in this campaign.</summary>
+        public List<string> Cleared { get; set; } = new();
+
+        /// <summary>Units of cargo each of the waters took, by name.</summary>
+        public Dictionary<string, long> Lost { get; set; } = new();
+    }
+
     /// <summary>The campaign's goal and how it stands.</summary>
     public sealed class GoalRecord
     {

@@ -12,11 +12,18 @@ namespace Brinewake.Trade;
 /// leaves the old campaign or the new one, never half of one. <see cref="Flush"/> waits for it.
 /// A file that is not a campaign, or one of another schema (a newer game's), is renamed aside to
 /// "….damaged-" and the time, with one log line naming it, and reading it offers a new campaign instead.
+/// The first read removes the temporary files that saves cut short left behind (see <see cref="PrefsTemporaryFiles"/>).
 /// </summary>
 public sealed class CampaignFile
 {
     /// <summary>The layout this game writes and reads.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
+
+    /// <summary>
+    /// The oldest layout this game still reads. Layout 1 had no pirate waters (it loads with them on and none
+    /// cleared) and kept eight figures a week in its ledger, without battle rewards and cargo lost to pirates.
+    /// </summary>
+    public const int OldestReadable = 1;
 
     /// <summary>Follows the preferences file's name without its extension.</summary>
     public const string Suffix = ".campaign.json";
@@ -35,6 +42,7 @@ public sealed class CampaignFile
     private bool mFailureReported;
     // Set when the file is there but could not be read: it is not written over this run.
     private string? mRefusal;
+    private bool mSwept;
 
     static CampaignFile() => World.OnReset(static () => sMemory = null);
 
@@ -76,6 +84,12 @@ public sealed class CampaignFile
         }
         else
         {
+            // What a save cut short (the game killed while writing) left behind goes before the file is read.
+            if (!mSwept)
+            {
+                mSwept = true;
+                if (PrefsTemporaryFiles.RemoveStale(Path, what: "campaign") is { } note) Log.Warning(note);
+            }
             try
             {
                 if (!File.Exists(Path)) return CampaignLoad.Nothing;
@@ -104,23 +118,18 @@ public sealed class CampaignFile
         reason = Damaged;
         try
         {
-            var reader = new Utf8JsonReader(bytes);
-            using (var doc = JsonDocument.ParseValue(ref reader))
+            if (ReadSchema(bytes) is not { } version)
             {
-                var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(nameof(CampaignData.Schema), out var schema) || !schema.TryGetInt32(out int version))
-                {
-                    fault = "it is not a campaign: it has no schema number";
-                    return null;
-                }
-                if (version != SchemaVersion)
-                {
-                    if (version > SchemaVersion) reason = Newer;
-                    fault = version > SchemaVersion
-                        ? $"it was saved by a newer version of the game (schema {version.ToString(CultureInfo.InvariantCulture)}; this one reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})"
-                        : $"its schema {version.ToString(CultureInfo.InvariantCulture)} is not one this game reads (it reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})";
-                    return null;
-                }
+                fault = "it is not a campaign: it has no schema number";
+                return null;
+            }
+            if (version < OldestReadable || version > SchemaVersion)
+            {
+                if (version > SchemaVersion) reason = Newer;
+                fault = version > SchemaVersion
+                    ? $"it was saved by a newer version of the game (schema {version.ToString(CultureInfo.InvariantCulture)}; this one reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})"
+                    : $"its schema {version.ToString(CultureInfo.InvariantCulture)} is not one this game reads (it reads {SchemaVersion.ToString(CultureInfo.InvariantCulture)})";
+                return null;
             }
             var data = JsonSerializer.Deserialize(bytes, CampaignJson.Default.CampaignData);
             if (data is null) fault = "it holds no campaign";
@@ -132,6 +141,25 @@ public sealed class CampaignFile
             fault = "it is not valid JSON: " + e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// The whole number under the top-level "Schema", found by stepping over the other values without building
+    /// them; none when the document is not an object or has no such number. Malformed JSON throws.
+    /// </summary>
+    private static int? ReadSchema(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+        int? found = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool schema = reader.ValueTextEquals(nameof(CampaignData.Schema));
+            if (!reader.Read()) break;
+            if (schema && found is null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int version)) found = version;
+            else reader.Skip();
+        }
+        return found;
     }
 
     private CampaignLoad SetAside(string fault, string reason)
@@ -243,7 +271,7 @@ public sealed class CampaignFile
     /// <summary>Writes the bytes whole to a temporary file beside <paramref name="path"/>, flushed, then renamed over it; the reason when it failed.</summary>
     internal static string? WriteNow(string path, byte[] bytes)
     {
-        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        string temporary = PrefsTemporaryFiles.For(path);
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(path);

@@ -18,6 +18,14 @@ public sealed class CampaignWelcome : Behaviour
     public const string ContinueText = "Continue";
     public const string NewText = "New campaign";
     public const string ReplaceText = "Replace the saved campaign?";
+    public const string PiratesOnText = "Pirates: on";
+    public const string PiratesOffText = "Pirates: off";
+
+    /// <summary>
+    /// The section's buttons' places in the keyboard and gamepad focus order, before the window's own two:
+    /// "Continue", the goals left to right, then "New campaign".
+    /// </summary>
+    public const int ContinueFocus = 0, GoalFocus = 1, NewFocus = 9;
 
     /// <summary>The campaign whose choices these are; set by the scene.</summary>
     public Campaign? campaign;
@@ -67,7 +75,7 @@ public sealed class CampaignWelcome : Behaviour
         if (c.showingSaved)
         {
             UI.DrawTitle(new Rect(x, y, w, 24f), c.savedSummary, cfg.infoStyle);
-            if (GUI.Button(new Rect(area.x + area.width / 2f - 110f, y + 28f, 220f, 32f), ContinueText, button)) c.RequestContinue();
+            if (UI.Button(new Rect(area.x + area.width / 2f - 110f, y + 28f, 220f, 32f), ContinueText, button, ContinueFocus)) c.RequestContinue();
             y += 76f;
         }
 
@@ -79,7 +87,7 @@ public sealed class CampaignWelcome : Behaviour
         {
             var kind = goals[i];
             var style = kind == c.chosenGoal ? mSelected : button;
-            if (GUI.Button(new Rect(x + i * (gw + 8f), y, gw, 30f), ShortTitle(kind), style))
+            if (UI.Button(new Rect(x + i * (gw + 8f), y, gw, 30f), ShortTitle(kind), style, GoalFocus + i))
             {
                 c.chosenGoal = kind;
                 mConfirming = false;
@@ -90,7 +98,7 @@ public sealed class CampaignWelcome : Behaviour
         y += 40f;
 
         string label = mConfirming ? ReplaceText : NewText;
-        if (GUI.Button(new Rect(area.x + area.width / 2f - 110f, y, 220f, 32f), label, button))
+        if (UI.Button(new Rect(area.x + area.width / 2f - 110f, y, 220f, 32f), label, button, NewFocus))
         {
             // A saved campaign is replaced only on a second, deliberate click.
             if (c.showingSaved && !mConfirming) mConfirming = true;
@@ -99,6 +107,13 @@ public sealed class CampaignWelcome : Behaviour
                 mConfirming = false;
                 c.RequestNew();
             }
+        }
+        // Beside it, so the window keeps its size and its buttons their places: the new campaign's pirates on or off.
+        if (PirateWaters.Instance is { } pirates)
+        {
+            float left = area.x + area.width / 2f + 118f;
+            var toggle = new Rect(left, y + 2f, MathF.Max(60f, area.xMax - 4f - left), 28f);
+            if (GUI.Button(toggle, pirates.chosenOn ? PiratesOnText : PiratesOffText, pirates.chosenOn ? mSelected : button)) pirates.chosenOn = !pirates.chosenOn;
         }
         y += 40f;
         // The window fits what was drawn, from the next event on.

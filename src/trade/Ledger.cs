@@ -7,8 +7,9 @@ namespace Brinewake.Trade;
 /// The strategy mode's books. Every change of the strategy gold passes through <see cref="Treasury"/>, which
 /// records it here by kind, with the route and the ship it belongs to: the campaign's totals, each route's
 /// and each ship's account, week by week on the campaign's calendar, with the units of cargo sold. A change
-/// of the stored gold made elsewhere (the battles' rewards) is found when the books next see the gold and
-/// entered as <see cref="LedgerKind.Other"/>, so the totals always add up to what the gold did, to the coin.
+/// of the stored gold made elsewhere is found when the books next see the gold and entered as
+/// <see cref="LedgerKind.Other"/>, battle rewards won while the map was away as <see cref="LedgerKind.Battle"/>
+/// (<see cref="EnterAbsence"/>), so the totals always add up to what the gold did, to the coin.
 /// Weeks close as the calendar turns, whenever the books are next written or read; histories are bounded.
 /// </summary>
 public sealed class Ledger
@@ -110,17 +111,49 @@ public sealed class Ledger
         if (ship is not null) Account(ship).mWeeks.running.cargo += units;
     }
 
+    /// <summary>Enters <paramref name="units"/> of cargo lost to pirates, on the totals and on the route's and the ship's accounts.</summary>
+    public void AddLost(TradeRoute? route, AvailableShips.Owned? ship, int units)
+    {
+        if (units <= 0) return;
+        _ = week;
+        mTotals.running.lost += units;
+        if (route is not null && mRoutes.TryGetValue(route, out var r)) r.mWeeks.running.lost += units;
+        if (ship is not null && mShips.TryGetValue(ship, out var s)) s.mWeeks.running.lost += units;
+    }
+
+    /// <summary>
+    /// Enters what the gold did while the campaign was away (saved with <paramref name="savedGold"/>): the
+    /// <paramref name="battle"/> rewards won since as <see cref="LedgerKind.Battle"/>, the rest as
+    /// <see cref="LedgerKind.Other"/>, so the books end at the gold there is.
+    /// </summary>
+    public void EnterAbsence(long savedGold, long battle)
+    {
+        _ = week;
+        mGold = savedGold;
+        mTotals.running.gold = savedGold;
+        if (battle != 0)
+        {
+            mTotals.running.Add(LedgerKind.Battle, battle);
+            mGold += battle;
+            mTotals.running.gold = mGold;
+        }
+        Reconcile(Progress.Gold);
+    }
+
     /// <summary>
     /// Notes the weekly profit expected of the route (after upkeep), made as it is drawn; the whole weeks
-    /// after this one are the ones its actual profit is taken from.
+    /// after this one are the ones its actual profit is taken from. <paramref name="kind"/> names the ship
+    /// kind quoted, so the ledger can say which ship the figure is for.
     /// </summary>
-    public void SetQuote(TradeRoute route, long weeklyProfit)
+    public void SetQuote(TradeRoute route, long weeklyProfit, string? kind = null)
     {
         ArgumentNullException.ThrowIfNull(route);
         var account = Account(route);
         account.hasQuote = true;
         account.quote = weeklyProfit;
         account.quoteWeek = week;
+        // A quote made again without a kind (the same route's, with new waters) keeps the kind it had.
+        if (kind is not null) account.quoteKind = kind;
     }
 
     /// <summary>

@@ -46,6 +46,9 @@ public sealed class LedgerAccount
     /// <summary>The week the quote was made; the weeks after it are the ones it is judged by.</summary>
     public int quoteWeek;
 
+    /// <summary>The ship kind the quote is for ("Cog"); empty when not known.</summary>
+    public string quoteKind = "";
+
     /// <summary>Closed weeks wholly after the quote's week, as far as they are kept.</summary>
     public int weeksSinceQuote
     {

@@ -105,8 +105,11 @@ public sealed class LedgerHistory
 
     // ------------------------------------------------------------------ keeping
 
-    /// <summary>Numbers a week is kept as: week, revenue, upkeep, purchases, sales, other, cargo, gold.</summary>
-    public const int NumbersPerWeek = 8;
+    /// <summary>Numbers a week is kept as: week, revenue, upkeep, purchases, sales, other, cargo, gold, battle, lost.</summary>
+    public const int NumbersPerWeek = 10;
+
+    // Weeks kept before battle rewards and pirate losses had figures of their own: the first eight.
+    private const int OldNumbersPerWeek = 8;
 
     /// <summary>The closed weeks kept, oldest first, and the running week last, <see cref="NumbersPerWeek"/> numbers each.</summary>
     public long[] WeeksAsNumbers()
@@ -133,14 +136,16 @@ public sealed class LedgerHistory
     public void Restore(long[]? weeks, long[]? closedSums, int week)
     {
         Clear(week);
-        int n = weeks is null ? 0 : weeks.Length / NumbersPerWeek;
+        // The sums are one week's numbers: their count tells the layout.
+        int per = closedSums is not null && closedSums.Length >= NumbersPerWeek ? NumbersPerWeek : OldNumbersPerWeek;
+        int n = weeks is null ? 0 : weeks.Length / per;
         for (int i = 0; i < n; i++)
         {
-            var w = Read(weeks!, i * NumbersPerWeek);
+            var w = Read(weeks!, i * per, per);
             if (i == n - 1) running = w;
             else Restore(w);
         }
-        if (closedSums is not null && closedSums.Length >= NumbersPerWeek) closedTotal = Read(closedSums, 0);
+        if (closedSums is not null && closedSums.Length >= per) closedTotal = Read(closedSums, 0, per);
     }
 
     private static void Write(in LedgerWeek w, long[] to, int at)
@@ -153,9 +158,11 @@ public sealed class LedgerHistory
         to[at + 5] = w.other;
         to[at + 6] = w.cargo;
         to[at + 7] = w.gold;
+        to[at + 8] = w.battle;
+        to[at + 9] = w.lost;
     }
 
-    private static LedgerWeek Read(long[] from, int at) => new()
+    private static LedgerWeek Read(long[] from, int at, int per) => new()
     {
         week = (int)Math.Clamp(from[at], 0L, int.MaxValue),
         revenue = from[at + 1],
@@ -165,5 +172,7 @@ public sealed class LedgerHistory
         other = from[at + 5],
         cargo = from[at + 6],
         gold = from[at + 7],
+        battle = per > 8 ? from[at + 8] : 0,
+        lost = per > 9 ? from[at + 9] : 0,
     };
 }

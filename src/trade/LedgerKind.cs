@@ -15,6 +15,9 @@ public enum LedgerKind
     /// <summary>An owned ship sold back.</summary>
     Sale,
 
-    /// <summary>Anything else: gold won in the battles, a campaign's starting grant, a change made outside the treasury.</summary>
+    /// <summary>Gold won in the battles.</summary>
+    Battle,
+
+    /// <summary>Anything else: a campaign's starting grant, the garage's purchases, a change made outside the treasury.</summary>
     Other,
 }

@@ -22,6 +22,12 @@ public struct LedgerWeek
 
     public long other;
 
+    /// <summary>Gold won in the battles.</summary>
+    public long battle;
+
+    /// <summary>Units of cargo lost to pirates (no gold: what was lost was never sold).</summary>
+    public long lost;
+
     /// <summary>Units of cargo delivered and paid for.</summary>
     public long cargo;
 
@@ -32,7 +38,7 @@ public struct LedgerWeek
     public readonly long profit => revenue + upkeep;
 
     /// <summary>Every change together: what the week did to the gold.</summary>
-    public readonly long net => revenue + upkeep + purchases + sales + other;
+    public readonly long net => revenue + upkeep + purchases + sales + battle + other;
 
     /// <summary>The sum of one kind of change.</summary>
     public readonly long this[LedgerKind kind] => kind switch
@@ -41,6 +47,7 @@ public struct LedgerWeek
         LedgerKind.Upkeep => upkeep,
         LedgerKind.Purchase => purchases,
         LedgerKind.Sale => sales,
+        LedgerKind.Battle => battle,
         _ => other,
     };
 
@@ -53,6 +60,7 @@ public struct LedgerWeek
             case LedgerKind.Upkeep: upkeep += amount; break;
             case LedgerKind.Purchase: purchases += amount; break;
             case LedgerKind.Sale: sales += amount; break;
+            case LedgerKind.Battle: battle += amount; break;
             default: other += amount; break;
         }
     }
@@ -65,6 +73,8 @@ public struct LedgerWeek
         purchases += w.purchases;
         sales += w.sales;
         other += w.other;
+        battle += w.battle;
         cargo += w.cargo;
+        lost += w.lost;
     }
 }

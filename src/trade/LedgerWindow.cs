@@ -33,11 +33,12 @@ public sealed class LedgerWindow : Behaviour
     public const float SideBySideWidth = 1000f;
 
     private const float RowHeight = 22f;
-    private const float Top = 96f;
+    // Below the top bars, the guide's hint under the goal and the buttons under the gold, title plate included.
+    private const float Top = 130f;
     private const float Pad = 8f;
 
-    private static readonly Color Gain = new(0.45f, 0.85f, 0.45f, 1f);
-    private static readonly Color Loss = new(0.95f, 0.4f, 0.33f, 1f);
+    private static readonly Color Gain = Theme.Positive;
+    private static readonly Color Loss = Theme.Negative;
     private static readonly Color GoldLine = new(1f, 0.84f, 0.3f, 1f);
     private static readonly Color Dim = new(0.8f, 0.8f, 0.8f, 1f);
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.8f);
@@ -77,7 +78,8 @@ public sealed class LedgerWindow : Behaviour
     {
         public long quote = long.MinValue, actual = long.MinValue;
         public bool hasActual, hasQuote;
-        public string text = "";
+        public string kind = "";
+        public string text = "", tip = "";
     }
 
     /// <summary>Where the button is: under the gold at the top right.</summary>
@@ -136,6 +138,9 @@ public sealed class LedgerWindow : Behaviour
         if (GUI.Button(ButtonRect, isOpen ? CloseButtonText : ButtonText, (cfg.skin ?? GUI.Skin).Button)) mToggle = true;
     }
 
+    /// <summary>The open window's buttons in the keyboard and gamepad focus order: "Close" first, then the narrow window's charts button.</summary>
+    public const int CloseFocus = 0, ChartsFocus = 1;
+
     private void DrawWindow()
     {
         var cfg = Config.Instance;
@@ -154,7 +159,7 @@ public sealed class LedgerWindow : Behaviour
         var frame = new Rect((Screen.Width - w) / 2f, Top, w, h);
         var c = UI.DrawWindow(frame, Title);
         var button = (cfg.skin ?? GUI.Skin).Button;
-        if (GUI.Button(new Rect(c.xMax - 90f, c.yMax - 30f, 90f, 30f), CloseText, button)) mToggle = true;
+        if (UI.Button(new Rect(c.xMax - 90f, c.yMax - 30f, 90f, 30f), CloseText, button, CloseFocus)) mToggle = true;
 
         UI.DrawLabel(new Rect(c.x, c.y, c.width, RowHeight), mHeader, mLeft!);
         float top = c.y + RowHeight + 4f;
@@ -172,7 +177,7 @@ public sealed class LedgerWindow : Behaviour
         else
         {
             // Narrow: a button takes the tables and the charts in turn.
-            if (GUI.Button(new Rect(c.x, c.yMax - 30f, 160f, 30f), mShowCharts ? "Show accounts" : "Show charts", button)) mShowCharts = !mShowCharts;
+            if (UI.Button(new Rect(c.x, c.yMax - 30f, 160f, 30f), mShowCharts ? "Show accounts" : "Show charts", button, ChartsFocus)) mShowCharts = !mShowCharts;
             tables = mShowCharts ? default : body;
             charts = mShowCharts ? body : default;
         }
@@ -245,6 +250,20 @@ public sealed class LedgerWindow : Behaviour
             }
             y += RowHeight;
         }
+        // Cargo the pirates took: units, not gold (it was never sold), beside the lines of gold.
+        if (PirateWaters.Instance is { on: true })
+        {
+            Text(new Rect(r.x, y, labelW, RowHeight), LostText, mLeft!, Loss);
+            Text(new Rect(r.x + labelW, y, colW, RowHeight), Units(now.lost), mRight!, Loss);
+            if (closed)
+            {
+                long sum = 0;
+                for (int age = 0; age < totals.count; age++) sum += totals[age].lost;
+                Text(new Rect(r.x + labelW + colW, y, colW, RowHeight), Units(totals[0].lost), mRight!, Loss);
+                Text(new Rect(r.x + labelW + 2f * colW, y, colW, RowHeight), Units(Average(sum, totals.count)), mRight!, Loss);
+            }
+            y += RowHeight;
+        }
         // The gold the week began with and what it did, to the gold there is.
         long start = closed ? totals[0].gold : ledger.startGold;
         Text(new Rect(r.x, y, labelW, RowHeight), "Gold now", mLeft!, GoldLine);
@@ -272,8 +291,15 @@ public sealed class LedgerWindow : Behaviour
         LedgerKind.Upkeep => "Upkeep",
         LedgerKind.Purchase => "Ships bought",
         LedgerKind.Sale => "Ships sold",
+        LedgerKind.Battle => "Battle rewards",
         _ => "Other",
     };
+
+    /// <summary>The ledger's line of cargo taken by pirates.</summary>
+    public const string LostText = "Lost to pirates (units)";
+
+    // Whole units; each text is made once.
+    private static string Units(long units) => NumberTexts.Plain((int)Math.Clamp(units, 0L, int.MaxValue));
 
     private static long Average(long sum, int n) => n <= 0 ? 0 : (long)Math.Round((double)sum / n, MidpointRounding.AwayFromZero);
 
@@ -318,7 +344,10 @@ public sealed class LedgerWindow : Behaviour
                 Amount(new Rect(x3, y, moneyW, RowHeight), week.revenue, false);
                 Amount(new Rect(x4, y, moneyW, RowHeight), week.upkeep, false);
                 Amount(new Rect(x5, y, moneyW, RowHeight), week.profit, true);
-                Text(new Rect(x6, y, quoteW, RowHeight), Quote(route, account), mRight!, Dim);
+                var quoteCell = new Rect(x6, y, quoteW, RowHeight);
+                var quote = Quote(route, account);
+                Text(quoteCell, quote.text, mRight!, Dim);
+                if (quote.tip.Length > 0 && quoteCell.Contains(GUI.MousePosition)) hover = quote.tip;
                 int n = Series(account.weeks, mSpark);
                 int at = Chart.Bars(new Rect(x7 + 4f, y + 2f, sparkW, RowHeight - 4f), mSpark, n, Gain, Loss, 50);
                 if (at >= 0) hover = WeekHover(route, account.weeks, n - 1 - at, mSpark[at]);
@@ -352,8 +381,11 @@ public sealed class LedgerWindow : Behaviour
         return hover;
     }
 
-    /// <summary>The route's quote, and its actual weekly profit once it has run long enough.</summary>
-    private string Quote(TradeRoute route, LedgerAccount account)
+    /// <summary>
+    /// The route's quote, and its actual weekly profit once it has run long enough; with the words under the
+    /// pointer, which say the ship kind quoted (the best one for the route, not always the one sailing it).
+    /// </summary>
+    private QuoteText Quote(TradeRoute route, LedgerAccount account)
     {
         if (!mQuotes.TryGetValue(route, out var q))
         {
@@ -361,15 +393,21 @@ public sealed class LedgerWindow : Behaviour
             mQuotes.Add(route, q);
         }
         bool hasActual = account.TryGetActual(out long actual);
-        if (q.hasQuote == account.hasQuote && q.quote == account.quote && q.hasActual == hasActual && q.actual == actual) return q.text;
+        if (q.hasQuote == account.hasQuote && q.quote == account.quote && q.hasActual == hasActual && q.actual == actual && ReferenceEquals(q.kind, account.quoteKind)) return q;
+        q.kind = account.quoteKind;
         q.hasQuote = account.hasQuote;
         q.quote = account.quote;
         q.hasActual = hasActual;
         q.actual = actual;
+        string quoted = Money.Signed(account.quote);
         q.text = !account.hasQuote ? "-"
-            : hasActual ? Money.Signed(account.quote) + " / " + Money.Signed(actual)
-            : Money.Signed(account.quote) + " / in " + (LedgerAccount.WeeksBeforeActual - account.weeksSinceQuote).ToString(CultureInfo.InvariantCulture) + " wk";
-        return q.text;
+            : hasActual ? quoted + " / " + Money.Signed(actual)
+            : quoted + " / in " + (LedgerAccount.WeeksBeforeActual - account.weeksSinceQuote).ToString(CultureInfo.InvariantCulture) + " wk";
+        string forKind = account.quoteKind.Length == 0 ? "" : " for a " + account.quoteKind;
+        q.tip = !account.hasQuote ? ""
+            : "Quoted" + forKind + " when the route was drawn, every good the two towns trade exported: " + quoted + " a week after upkeep; "
+              + (hasActual ? "it has made " + Money.Signed(actual) + " a week since." : "the actual shows after two whole weeks.");
+        return q;
     }
 
     // ------------------------------------------------------------------ charts

@@ -7,7 +7,8 @@ namespace Brinewake.Trade;
 /// stocks and production as they stand: the voyage is played forward by the rules the trade ships sail
 /// and load by (<see cref="Voyage"/>), the towns' stocks move by their own rules each economy update and
 /// every sale is priced as the town prices it (<see cref="Town.SaleRevenue"/>). Nothing in the scene is
-/// touched. The ship starts at the first town, as a ship put on a route does; the first
+/// touched. Pirate waters on the way take their share of the hold at each crossing, as they take it of a
+/// sailing ship's (<see cref="PirateWatersRegion.Taken"/>). The ship starts at the first town, as a ship put on a route does; the first
 /// <see cref="WarmUpWeeks"/> are left out, while the exports' stocks build up, and the revenue of the
 /// <see cref="MeasuredWeeks"/> after them is averaged. The kind's weekly upkeep is taken off.
 /// </summary>
@@ -28,8 +29,10 @@ public static class RouteQuote
     public const int DaysPerWeek = 7;
 
     /// <summary>One kind's quote on a route.</summary>
-    public readonly record struct Result(AvailableShips.Template? kind, float passageSeconds, int weeklyRevenue, int weeklyUpkeep, bool hasGoods)
+    public readonly record struct Result(AvailableShips.Template? kind, float passageSeconds, int weeklyRevenue, int weeklyUpkeep, bool hasGoods, float pirateLoss = 0f)
     {
+        // pirateLoss: the share of every lot lost to pirates on one passage, 0 where none lie on the way.
+
         /// <summary>Revenue less upkeep, gold a week.</summary>
         public int weeklyProfit => weeklyRevenue - weeklyUpkeep;
     }
@@ -38,7 +41,8 @@ public static class RouteQuote
     public static float Days(float seconds) => seconds / (TradeShip.Week / DaysPerWeek);
 
     /// <summary>The quote of each kind in <paramref name="kinds"/>; the best is the one with the highest weekly profit (the first of equals).</summary>
-    public static Result Best(IReadOnlyList<AvailableShips.Template> kinds, float length, Town from, Town to, List<TradeRoute.Item>? exports = null)
+    public static Result Best(IReadOnlyList<AvailableShips.Template> kinds, float length, Town from, Town to, List<TradeRoute.Item>? exports = null,
+        IReadOnlyList<float>? losses = null)
     {
         ArgumentNullException.ThrowIfNull(kinds);
         Result best = default;
@@ -46,7 +50,7 @@ public static class RouteQuote
         for (int i = 0; i < kinds.Count; i++)
         {
             if (kinds[i] is not { } kind) continue;
-            var q = For(kind, length, from, to, exports);
+            var q = For(kind, length, from, to, exports, losses);
             if (!any || q.weeklyProfit > best.weeklyProfit)
             {
                 best = q;
@@ -56,20 +60,30 @@ public static class RouteQuote
         return best;
     }
 
-    /// <summary>The quote of a finished route for one kind, with the route's own exports when it has any.</summary>
+    /// <summary>The quote of a finished route for one kind, with the route's own exports when it has any and the pirate waters it crosses.</summary>
     public static Result For(AvailableShips.Template kind, TradeRoute route)
     {
         ArgumentNullException.ThrowIfNull(route);
         if (route.town0 is null || route.town1 is null) throw new ArgumentException("Only a finished route has a quote.", nameof(route));
-        return For(kind, route.length, route.town0, route.town1, route.items.Count > 0 ? route.items : null);
+        List<float>? losses = null;
+        if (PirateWaters.Instance is { } pirates)
+        {
+            losses = sLosses;
+            pirates.Losses(route, losses);
+        }
+        return For(kind, route.length, route.town0, route.town1, route.items.Count > 0 ? route.items : null, losses);
     }
+
+    private static readonly List<float> sLosses = new();
 
     /// <summary>
     /// The quote of one ship of <paramref name="kind"/> sailing a path of <paramref name="length"/> units
     /// from <paramref name="from"/> to <paramref name="to"/> and back, carrying <paramref name="exports"/>
-    /// (none: every kind one town makes and the other needs).
+    /// (none: every kind one town makes and the other needs), losing at each crossing of pirate waters the
+    /// share <paramref name="losses"/> gives, in the order an outbound ship meets them.
     /// </summary>
-    public static Result For(AvailableShips.Template kind, float length, Town from, Town to, List<TradeRoute.Item>? exports = null)
+    public static Result For(AvailableShips.Template kind, float length, Town from, Town to, List<TradeRoute.Item>? exports = null,
+        IReadOnlyList<float>? losses = null)
     {
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(from);
@@ -79,10 +93,12 @@ public static class RouteQuote
         float passage = Voyage.PassageSeconds(kind, length);
         int upkeep = kind.weeklyUpkeep;
         var sim = sSim;
+        float kept = 1f;
+        for (int i = 0; losses is not null && i < losses.Count; i++) kept *= 1f - losses[i];
         bool goods = sim.Setup(from, to, exports);
-        if (!goods || float.IsInfinity(passage)) return new Result(kind, passage, 0, upkeep, goods);
-        long revenue = sim.Run(kind.cargo, passage);
-        return new Result(kind, passage, (int)(revenue / MeasuredWeeks), upkeep, true);
+        if (!goods || float.IsInfinity(passage)) return new Result(kind, passage, 0, upkeep, goods, 1f - kept);
+        long revenue = sim.Run(kind.cargo, passage, losses);
+        return new Result(kind, passage, (int)(revenue / MeasuredWeeks), upkeep, true, 1f - kept);
     }
 
     // One simulation at a time: the quote runs in the frame's own thread.
@@ -142,7 +158,7 @@ public static class RouteQuote
         }
 
         /// <summary>The revenue of the measured weeks.</summary>
-        public long Run(int capacity, float passage)
+        public long Run(int capacity, float passage, IReadOnlyList<float>? losses)
         {
             mHold.Clear();
             float start = WarmUpWeeks * TradeShip.Week, end = (WarmUpWeeks + MeasuredWeeks) * TradeShip.Week;
@@ -162,8 +178,23 @@ public static class RouteQuote
                 Load(at, capacity);
                 dock += Voyage.DockWait + passage;
                 at = 1 - at;
+                if (losses is not null) Plunder(losses, outbound: at == 1);
             }
             return revenue;
+        }
+
+        // The pirates' share of every lot at each crossing of the passage just sailed.
+        private void Plunder(IReadOnlyList<float> losses, bool outbound)
+        {
+            for (int k = 0; k < losses.Count; k++)
+            {
+                float loss = losses[outbound ? k : losses.Count - 1 - k];
+                for (int i = 0; i < mHold.Count; i++)
+                {
+                    var (id, amount, owner) = mHold[i];
+                    mHold[i] = (id, amount - PirateWatersRegion.Taken(amount, loss), owner);
+                }
+            }
         }
 
         private void Update()

@@ -78,12 +78,15 @@ public partial class Town
                 if (template?.icon is { } icon) GUI.DrawTexture(new Rect(c.X + 7f, c.Y, 36f, 36f), icon);
                 // The hold under the ship, not over it.
                 if (template is not null) UI.DrawLabel(new Rect(c.X, c.Y + 35f, ShipCell, 15f), NumberTexts.Plain(template.cargo), SmallStyle(cfg), White, Black, true);
-                if (template is not null) Tooltip.AddArea(cell, sDrawShipTooltip, template);
+                if (template is not null && mShowInfo) Tooltip.AddArea(cell, sDrawShipTooltip, template);
                 if (pressed && cell.Contains(mouse))
                 {
                     CancelDrag();
                     mDragShip = ship;
                 }
+                // Enter: the ship leaves the route, as its drag onto "Owned Ships" does.
+                if (UI.FocusCell(cell, ServingFocus + n - 1))
+                    mDrop = new Drop { action = DropAction.Unassign, route = route, ship = ship };
             }
         }
 
@@ -95,9 +98,16 @@ public partial class Town
         corners = DrawTintedGrid(r, 4, mDragResource >= 0 && mDragTown == this);
         DrawTradedResourcesUI(corners, this);
 
+        // What pirates take on the way: between the panel's buttons, or over its foot where they leave no room.
+        if (PirateWaters.Instance is { } pirates && pirates.RiskText(route) is { Length: > 0 } risk)
+        {
+            float y = t.yMax + 44f + 24f <= Screen.Height - 46f ? t.yMax + 44f : t.yMax - 24f;
+            PirateWaters.DrawRiskLine(new Vector2(cx, y), risk, cfg);
+        }
+
         // Under the panel: a first click arms the button, a second within a few seconds deletes the route.
         bool armed = ReferenceEquals(mDeleteArmed, route) && Time.UnscaledTime < mDeleteArmedUntil;
-        if (GUI.Button(new Rect(t.x, t.yMax + 8f, t.width, 32f), armed ? ConfirmDeleteText : DeleteText, ButtonStyle(cfg)))
+        if (UI.Button(new Rect(t.x, t.yMax + 8f, t.width, 32f), armed ? ConfirmDeleteText : DeleteText, ButtonStyle(cfg), DeleteFocus))
         {
             if (armed)
             {
@@ -148,6 +158,9 @@ public partial class Town
                 mDragResource = item.id;
                 mDragTown = item.town;
             }
+            // Enter: the export stops, as its drag onto its exporter's own panel does (this town's exports only).
+            if (town == this && UI.FocusCell(cell, ExportFocus + n - 1))
+                mDrop = new Drop { action = DropAction.Export, route = route, exporter = null, from = town, resource = item.id };
         }
     }
 
@@ -199,21 +212,26 @@ public partial class Town
             bool affordable = gold >= template.price;
             var texts = ShipKindTexts.Of(template);
             float y = corner.Y + KindIcon;
-            UI.DrawLabel(new Rect(corner.X - 2f, y, KindCellWidth + 4f, 13f), texts.price, small, affordable ? Gold : Red, Black, true);
-            UI.DrawLabel(new Rect(corner.X - 2f, y + 13f, KindCellWidth + 4f, 13f), texts.hold, small, White, Black, true);
-            UI.DrawLabel(new Rect(corner.X - 2f, y + 26f, KindCellWidth + 4f, 13f), texts.speed, small, White, Black, true);
-            UI.DrawLabel(new Rect(corner.X - 2f, y + 39f, KindCellWidth + 4f, 13f), texts.upkeep, small, Upkeep, Black, true);
-            Tooltip.AddArea(cell, sDrawShipTooltip, template);
+            // The figures may use the cell's whole frame, its edge included: a small window raises them to the readable floor.
+            float fx = corner.X - 4f, fw = KindCellWidth + 8f;
+            UI.DrawLabel(new Rect(fx, y, fw, 13f), texts.price, small, affordable ? Gold : Red, Black, true);
+            UI.DrawLabel(new Rect(fx, y + 13f, fw, 13f), texts.hold, small, White, Black, true);
+            UI.DrawLabel(new Rect(fx, y + 26f, fw, 13f), texts.speed, small, White, Black, true);
+            UI.DrawLabel(new Rect(fx, y + 39f, fw, 13f), texts.upkeep, small, Upkeep, Black, true);
+            // A window fading out after it closed explains nothing: the map under it has the pointer again.
+            if (mShowInfo) Tooltip.AddArea(cell, sDrawShipTooltip, template);
             // A type the player cannot afford cannot be picked up.
             if (affordable && pressed && cell.Contains(mouse))
             {
                 CancelDrag();
                 mDragPrefab = template;
             }
+            // Enter: bought, as its drag onto "Owned Ships" does (the purchase checks the gold).
+            if (UI.FocusCell(cell, BuildFocus + i) && affordable) mDrop = new Drop { action = DropAction.Buy, kind = template };
         }
     }
 
-    private static readonly Color Upkeep = new(1f, 0.55f, 0.45f, 1f);
+    private static readonly Color Upkeep = Theme.Negative;
 
     /// <summary>A ship kind's panel below the mouse: its name, what it costs and keeps, carries and how fast it sails, and its description.</summary>
     public static void DrawShipTooltip(Vector2 position, object? parameter)
@@ -265,12 +283,15 @@ public partial class Town
             Vector2 corner = corners[n++];
             var cell = new Rect(corner.X, corner.Y, KindCellWidth, ShipCell);
             if (ship.prefab?.icon is { } icon) UI.DrawTexture(corner.X + (KindCellWidth - icon.Width) / 2f, corner.Y, icon);
-            if (ship.prefab is { } kind) Tooltip.AddArea(cell, sDrawShipTooltip, kind);
+            if (ship.prefab is { } kind && mShowInfo) Tooltip.AddArea(cell, sDrawShipTooltip, kind);
             if (pressed && cell.Contains(mouse))
             {
                 CancelDrag();
                 mDragShip = ship;
             }
+            // Enter: on the selected route, as its drag onto "Trade" does.
+            if (UI.FocusCell(cell, OwnedFocus + n - 1) && mSelectedRoute is { } route)
+                mDrop = new Drop { action = DropAction.Assign, route = route, ship = ship };
         }
     }
 

@@ -13,8 +13,9 @@ namespace Brinewake.Trade;
 // never buys, sells or moves anything itself.
 public partial class Town
 {
-    private static readonly Color Green = new(0f, 1f, 0f, 1f);
-    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    // The theme's colours, which read on its navy panels.
+    private static readonly Color Green = Theme.Positive;
+    private static readonly Color Red = Theme.Negative;
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Black = new(0f, 0f, 0f, 1f);
     private static readonly Color SoftShadow = new(0f, 0f, 0f, 0.5f);
@@ -58,9 +59,15 @@ public partial class Town
 
     /// <summary>
     /// The window's buttons' places in the keyboard and gamepad focus order: the new route, the route arrows,
-    /// then "Return to Game" last.
+    /// then "Return to Game"; after them the cells that a drag moves, which Enter (or the gamepad's A) acts on
+    /// as their drag would: a surplus exports on the selected route (<see cref="SurplusFocus"/>, the other
+    /// town's <see cref="OtherSurplusFocus"/>), an export stops (<see cref="ExportFocus"/>), a serving ship leaves
+    /// the route (<see cref="ServingFocus"/>), "Delete Route" (<see cref="DeleteFocus"/>), a kind for sale is
+    /// bought (<see cref="BuildFocus"/>) and an owned ship goes on the selected route (<see cref="OwnedFocus"/>).
     /// </summary>
     public const int WindowFocus = 10;
+    public const int SurplusFocus = 20, OtherSurplusFocus = 30, ExportFocus = 40, ServingFocus = 44, DeleteFocus = 49,
+        BuildFocus = 50, OwnedFocus = 60;
 
     /// <summary>The window, in every event of the GUI pass: fades with <see cref="showInfo"/> and, while visible, draws and takes drops.</summary>
     public void DrawGUI()
@@ -269,6 +276,9 @@ public partial class Town
                 mDragResource = k;
                 mDragTown = town;
             }
+            // Enter on an exportable surplus: exported by its town on the route, as its drag onto "Trade" does.
+            if (surplus && UI.FocusCell(cell, (town == this ? SurplusFocus : OtherSurplusFocus) + i) && exportable)
+                mDrop = new Drop { action = DropAction.Export, route = route, exporter = town, from = town, resource = k };
 
             var kind = catalogue?.Get(k);
             float icon = MathF.Min(ResourceIconSize, size.X);
@@ -279,31 +289,39 @@ public partial class Town
                 GUI.DrawTexture(new Rect(c.X + (size.X - icon) / 2f, c.Y, icon, icon), tex);
                 GUI.Color = saved;
             }
-            if (kind is not null) Tooltip.AddArea(cell, sDrawTooltip, town.Tip(k));
+            // Only the open window explains its kinds; one fading out after it closed leaves the pointer to the map.
+            if (kind is not null && mShowInfo) Tooltip.AddArea(cell, sDrawTooltip, town.Tip(k));
 
             // Under the icon: the stock (with, where the town buys the kind, what a unit fetches now) and the rate.
             int stock = Mathf.RoundToInt(entry.warehouse);
-            var line = new Rect(c.X - 2f, c.Y + icon, size.X + 4f, 15f);
-            if (entry.production < 0)
+            // Kept inside the cell's frame: the stock at its left edge, the price at its right. Where the two do
+            // not fit side by side (large figures, or a small window's text at its floor), the stock stands alone
+            // and the price is read in the kind's tooltip; a rate too wide for the cell drops its "/wk".
+            var line = new Rect(c.X + 1f, c.Y + icon, size.X - 2f, 15f);
+            string stockText = NumberTexts.Plain(stock);
+            string? price = entry.production < 0 ? Money.Text(UnitPrice(entry.production, stock)) : null;
+            if (price is not null && UI.TextWidth(stockText, small) + UI.TextWidth(price, small) + 3f <= line.width)
             {
                 var alignment = small.Alignment;
                 small.Alignment = TextAnchor.MiddleLeft;
-                UI.DrawLabel(line, NumberTexts.Plain(stock), small, SignColour(stock), Black, true);
+                UI.DrawLabel(line, stockText, small, SignColour(stock), Black, true);
                 small.Alignment = TextAnchor.MiddleRight;
-                UI.DrawLabel(line, Money.Text(UnitPrice(entry.production, stock)), small, Gold, Black, true);
+                UI.DrawLabel(line, price, small, Gold, Black, true);
                 small.Alignment = alignment;
             }
             else
             {
-                UI.DrawLabel(line, NumberTexts.Plain(stock), small, SignColour(stock), Black, true);
+                UI.DrawLabel(line, stockText, small, SignColour(stock), Black, true);
             }
-            UI.DrawLabel(new Rect(line.x, line.yMax - 1f, line.width, 14f), RateText(entry.production), small, SignColour(entry.production), SoftShadow, true);
+            string rate = RateText(entry.production);
+            if (UI.TextWidth(rate, small) > line.width) rate = RateFigure(entry.production);
+            UI.DrawLabel(new Rect(line.x, line.yMax - 1f, line.width, 14f), rate, small, SignColour(entry.production), SoftShadow, true);
 
             k++;
         }
     }
 
-    private static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
+    private static readonly Color Gold = Theme.Gold;
 
     // The small figures under the icons, made from the configuration's description style.
     private static GuiStyle? sSmall;
@@ -329,6 +347,19 @@ public partial class Town
         int units = Mathf.RoundToInt(WeeklyUnits(production));
         text = (units > 0 ? "+" : "") + units.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/wk";
         sRates[production] = text;
+        return text;
+    }
+
+    private static readonly Dictionary<int, string> sRateFigures = new();
+
+    /// <summary>A production as units a week without the unit, for a cell too narrow for it: "+144", "-18".</summary>
+    internal static string RateFigure(int production)
+    {
+        if (sRateFigures.TryGetValue(production, out var text)) return text;
+        if (sRateFigures.Count > 256) sRateFigures.Clear();
+        int units = Mathf.RoundToInt(WeeklyUnits(production));
+        text = (units > 0 ? "+" : "") + units.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        sRateFigures[production] = text;
         return text;
     }
 

@@ -219,7 +219,7 @@ public class TradeRouteCreator : Behaviour
             break;
         }
         // The books set the quote beside what the route goes on to earn.
-        if (quote.kind is not null) Ledger.Current.SetQuote(kept, quote.weeklyProfit);
+        if (quote.kind is not null) Ledger.Current.SetQuote(kept, quote.weeklyProfit, quote.kind.name);
         StopDrawing();
     }
 

@@ -120,6 +120,8 @@ public class TradeShip : Behaviour
     // The accounts open as the ship starts, not at its first charge in the middle of a busy frame.
     protected override void Start()
     {
+        // Its "$N" over the docks: ready before the first sale.
+        ScrollingCombatText.Ready(GameObject);
         var ledger = Ledger.Current;
         if (Exists(tradeRoute)) ledger.Account(tradeRoute!);
         if (owned is { } ship) ledger.Account(ship);

@@ -48,6 +48,9 @@ internal sealed class GameProcess : IDisposable
         return game;
     }
 
+    /// <summary>The process id, which names the temporary files its saves write.</summary>
+    public int Id => mProcess.Id;
+
     /// <summary>What the game wrote to its error stream (its warnings) so far.</summary>
     public string Errors
     {

@@ -73,7 +73,7 @@ public class DrawListTests
         var list = new DrawList();
         list.Build(cam);
         Assert.Equal(
-            new[] { wallNear, wallFar, water, leaf, far, middle, near, overlayFar, overlayNear },
+            new[] { wallNear, wallFar, leaf, water, far, middle, near, overlayFar, overlayNear },
             Renderers(list));
 
         // Walking past the glass turns its order round.

@@ -133,13 +133,13 @@ public class MaterialTests
     }
 
     [Fact]
-    public void Queues_put_opaque_before_the_sea_before_cutout_before_transparent()
+    public void Queues_put_opaque_before_cutout_before_the_sea_before_transparent()
     {
         int opaque = new Material("Standard").RenderQueue;
         int sea = new Material("Sea").RenderQueue;
         int cutout = new Material("Transparent/Cutout/Diffuse").RenderQueue;
         int transparent = new Material("Transparent/Diffuse").RenderQueue;
-        Assert.True(opaque < sea && sea < cutout && cutout < RenderQueue.TransparentStart && transparent >= RenderQueue.TransparentStart,
+        Assert.True(opaque < cutout && cutout < sea && sea < RenderQueue.TransparentStart && transparent >= RenderQueue.TransparentStart,
             $"{opaque} {sea} {cutout} {transparent}");
         var m = new Material("Standard") { RenderQueue = 3100 };
         Assert.Equal(3100, m.RenderQueue);

@@ -80,4 +80,21 @@ public class TooltipTests
         Assert.Equal(0, s.Shows(25));
         Assert.True(s.Shows(8) > 0);
     }
+
+    [Fact]
+    public void A_town_window_fading_out_after_it_closed_explains_nothing_under_the_pointer()
+    {
+        var s = new Brinewake.Tests.Trade.WindowScene();
+        // Iron, a kind town A needs, in the first cell of its Demand.
+        var cell = Brinewake.Tests.Trade.WindowScene.Centre(Brinewake.Tests.Trade.WindowScene.TownCell(true, false, 0));
+        s.input.GuiPointer(cell);
+        s.host.Step(90);
+        Assert.Contains("about kind 5", GUI.Draws.Texts());
+
+        s.a.showInfo = false;
+        s.host.Step(60);
+        // Still fading, and still under the pointer, but closed: no tooltip.
+        Assert.True(s.a.mAlpha > 0.01f);
+        Assert.DoesNotContain("about kind 5", GUI.Draws.Texts());
+    }
 }

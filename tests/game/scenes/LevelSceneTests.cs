@@ -141,7 +141,8 @@ public class LevelSceneTests
     [Fact]
     public void From_the_menu_through_the_garage_into_level_1_its_pirates_are_sunk_and_level_2_is_unlocked()
     {
-        var menu = MenuFixture.OpenAfter(static () => AdServices.Fill = AdFill.Never);
+        // The same battle whatever ran before: its chances (the guns' scatter among them) are seeded.
+        var menu = MenuFixture.OpenAfter(static () => { AdServices.Fill = AdFill.Never; Rng.Seed(0); });
         var log = Log.Capture();
         int gold = Prefs.GetInt(ProgressKeys.Gold);
         menu.Click("Play");

@@ -98,5 +98,22 @@ public class DebtRuleTests
         Assert.Equal(Math.Max(0, gold), Progress.SpendableGold);
     }
 
+    [Fact]
+    public void The_battle_modes_menu_and_garage_show_a_strategy_debt_as_no_gold_and_a_reward_pays_the_debt_first()
+    {
+        var scene = Tests.Flow.MenuFixture.Open((ProgressKeys.Gold, -600));
+        Assert.Equal("0", Tests.Flow.MenuFixture.GoldText);
+        scene.Click("Play");
+        scene.Click("Right Arrow");
+        scene.Click("Buy");
+        Assert.Equal(-600, Prefs.GetInt(ProgressKeys.Gold));
+        Assert.False(ProgressKeys.IsOwned(1));
+
+        // A battle's reward goes to the one stored gold: the debt is paid off before any of it can be spent.
+        Progress.AddGold(1000);
+        scene.Host.Step();
+        Assert.Equal("400", Tests.Flow.MenuFixture.GoldText);
+    }
+
     private static Config MakeConfig() => GuiFixture.MakeConfig();
 }

@@ -71,7 +71,21 @@ public class LedgerTests
                     break;
             }
         }
-        host.StepSeconds(20f);
+
+        // Into debt past the credit limit: the fleet is laid up for a week, no trade and no upkeep, until gold comes back.
+        int debt = 2 * Treasury.CreditLimit - Progress.Gold;
+        Progress.AddGold(debt);
+        outside += debt;
+        host.Step(1);
+        Assert.True(Treasury.laidUp);
+        int held = Progress.Gold;
+        host.StepSeconds(TradeShip.Week);
+        Assert.Equal(held, Progress.Gold);
+        Progress.AddGold(3000 - held);
+        outside += 3000 - held;
+        host.Step(1);
+        Assert.False(Treasury.laidUp);
+        host.StepSeconds(40f);
 
         var totals = ledger.totals;
         var all = totals.total;

@@ -120,6 +120,30 @@ public class LedgerWindowTests
     }
 
     [Fact]
+    public void A_routes_quote_waits_for_two_whole_weeks_and_then_stands_beside_its_actual_weekly_profit()
+    {
+        var s = Build();
+        var ledger = Ledger.Current;
+        ledger.SetQuote(s.route, 120, "Galleon");
+        Press(s.host, Key.L);
+        Assert.Contains(Money.Signed(120) + " / in 2 wk", Texts());
+        Press(s.host, Key.L);
+
+        s.host.StepSeconds(3f * TradeShip.Week + 1f);
+        Press(s.host, Key.L);
+        Assert.True(ledger.TryGetAccount(s.route, out var account));
+        Assert.True(account.TryGetActual(out long actual));
+        string cell = Money.Signed(120) + " / " + Money.Signed(actual);
+        Assert.Contains(cell, Texts());
+
+        // Under the pointer it names the kind it quoted, which need not be the one sailing.
+        var at = GUI.Draws.OfKind(GuiDrawKind.Text).First(d => d.Text == cell).Rect;   // drawn with its shadow
+        World.InputState.SetGuiPointer(new Vector2(at.xMax - 5f, at.y + at.height / 2f));
+        s.host.Step(1);
+        Assert.Contains($"Quoted for a Galleon when the route was drawn, every good the two towns trade exported: {Money.Signed(120)} a week after upkeep; it has made {Money.Signed(actual)} a week since.", Texts());
+    }
+
+    [Fact]
     public void A_laid_up_fleet_shows_in_its_rows()
     {
         var s = Build(gold: 100);
@@ -151,5 +175,26 @@ public class LedgerWindowTests
         before = GC.GetAllocatedBytesForCurrentThread();
         s.host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Opened_by_its_key_the_ledgers_Close_holds_the_focus_and_Enter_or_the_gamepads_A_closes_it()
+    {
+        var s = Build();
+        s.host.Step(2);
+        Press(s.host, Key.L);
+        Assert.True(s.window.isOpen);
+        s.host.Step(1);
+        Assert.True(UI.HasFocus(LedgerWindow.CloseFocus));
+        Press(s.host, Key.Return);
+        Assert.False(s.window.isOpen);
+
+        Press(s.host, Key.L);
+        Assert.True(s.window.isOpen);
+        World.InputState.SetGamepadButton(GamepadButton.A, true);
+        s.host.Step(1);
+        World.InputState.SetGamepadButton(GamepadButton.A, false);
+        s.host.Step(2);
+        Assert.False(s.window.isOpen);
     }
 }

@@ -78,8 +78,8 @@ public class TownWindowTests
 
     private static Color Named(string name) => name switch
     {
-        "green" => new Color(0f, 1f, 0f, 1f),
-        "red" => new Color(1f, 0f, 0f, 1f),
+        "green" => Rgb(Brinewake.Gui.Theme.Positive),
+        "red" => Rgb(Brinewake.Gui.Theme.Negative),
         _ => new Color(1f, 1f, 1f, 1f),
     };
 

@@ -107,7 +107,7 @@ public class TradePanelTests
         s.host.Step(1);
         var price = Label("$120", BuildLine(0, 0));
         Assert.NotNull(price);
-        Assert.Equal(affordable ? new Color(1f, 0.84f, 0.3f, 1f) : Color.Red, price!.Value.Color with { a = 1f });
+        Assert.Equal(affordable ? Brinewake.Gui.Theme.Gold : Brinewake.Gui.Theme.Negative, price!.Value.Color with { a = 1f });
 
         s.Press(Centre(BuildCell(0)));
         Assert.Equal(affordable ? kind : null, Town.mDragPrefab);

@@ -70,10 +70,10 @@ internal sealed class WindowScene
     public static Vector2 TownIcon(bool own, bool surplus, int i) => TownCell(own, surplus, i) + new Vector2(7f, 0f);
 
     /// <summary>The line under a town cell's icon with its stock (and, for a demand, the price of a unit there now).</summary>
-    public static Rect StockLine(Vector2 corner) => new(corner.X - 2f, corner.Y + 36f, 54f, 15f);
+    public static Rect StockLine(Vector2 corner) => new(corner.X + 1f, corner.Y + 36f, 48f, 15f);
 
     /// <summary>The line under the stock with the weekly rate.</summary>
-    public static Rect RateLine(Vector2 corner) => new(corner.X - 2f, corner.Y + 50f, 54f, 14f);
+    public static Rect RateLine(Vector2 corner) => new(corner.X + 1f, corner.Y + 50f, 48f, 14f);
 
     /// <summary>Top-left corner of cell <paramref name="i"/> of the trade panel's grid 0 Imports, 1 Ship Capacity, 2 Exports.</summary>
     public static Vector2 TradeCell(int section, int i) => new(584f + 62f * (i % 2), 139f + 150f * section + 62f * (i / 2));
@@ -83,7 +83,7 @@ internal sealed class WindowScene
     public static Vector2 BuildIcon(int i) => BuildCell(i) + new Vector2(10f, 0f);
 
     /// <summary>The lines under a kind's icon: 0 price, 1 hold, 2 speed, 3 upkeep.</summary>
-    public static Rect BuildLine(int i, int line) => new(BuildCell(i).X - 2f, 217f + 13f * line, 64f, 13f);
+    public static Rect BuildLine(int i, int line) => new(BuildCell(i).X - 4f, 217f + 13f * line, 68f, 13f);
 
     /// <summary>An owned ship's cell, 60 × 50; its icon is centred across it.</summary>
     public static Vector2 OwnedCell(int i) => new(222f + 72f * (i % 4), 407f + 62f * (i / 4));
