@@ -18,25 +18,4 @@ public static class Rng
 
     /// <summary>Uniform integer in [min, max), or min when max ≤ min.</summary>
     public static int Range(int min, int max) => max <= min ? min : sRandom.Next(min, max);
-
-    public static System.Numerics.Vector2 InsideUnitCircle
-    {
-        get
-        {
-            double a = sRandom.NextDouble() * Math.PI * 2.0, r = Math.Sqrt(sRandom.NextDouble());
-            return new System.Numerics.Vector2((float)(Math.Cos(a) * r), (float)(Math.Sin(a) * r));
-        }
-    }
-
-    public static System.Numerics.Vector3 InsideUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var v = new System.Numerics.Vector3(Signed, Signed, Signed);
-                if (v.LengthSquared() <= 1f) return v;
-            }
-        }
-    }
 }

@@ -37,12 +37,6 @@ public static class World
     /// <summary>The input state of this frame, as the sources wrote it.</summary>
     public static InputState InputState => Input.State;
 
-    /// <summary>The number of live scene objects.</summary>
-    public static int ObjectCount
-    {
-        get { int n = 0; foreach (var o in sObjects) if (!o.mDestroyed) n++; return n; }
-    }
-
     /// <summary>Registers an action that puts static game state back to its start when the engine is reset.</summary>
     public static void OnReset(Action action) { if (!sResetActions.Contains(action)) sResetActions.Add(action); }
 

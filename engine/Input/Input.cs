@@ -30,13 +30,4 @@ public static class Input
 
     /// <summary>Whether the pointer cursor is shown; the desktop host applies it.</summary>
     public static bool CursorVisible { get; set; } = true;
-
-    public static bool AnyKeyDown
-    {
-        get
-        {
-            foreach (var e in State.Events) if (e.Kind is InputEventKind.KeyDown or InputEventKind.MouseDown) return true;
-            return false;
-        }
-    }
 }

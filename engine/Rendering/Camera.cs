@@ -83,7 +83,4 @@ public sealed class Camera : Behaviour
         var local = new Vector3(nx * TanHalf * Aspect * screen.Z, ny * TanHalf * screen.Z, screen.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
-
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(new Vector3(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z));
 }

@@ -4,7 +4,4 @@ namespace Brinewake.Engine;
 public sealed class MeshFilter : Component
 {
     public Mesh? Mesh { get; set; }
-
-    /// <summary>The same mesh; kept for code written against the shared-mesh name.</summary>
-    public Mesh? SharedMesh { get => Mesh; set => Mesh = value; }
 }

@@ -51,17 +51,6 @@ public sealed class Texture2D
         return Color.FromBytes(mPixels[i], mPixels[i + 1], mPixels[i + 2], mPixels[i + 3]);
     }
 
-    /// <summary>Bilinear sample at texture coordinates in [0, 1].</summary>
-    public Color GetPixelBilinear(float u, float v)
-    {
-        float fx = u * Width - 0.5f, fy = v * Height - 0.5f;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float tx = fx - x0, ty = fy - y0;
-        var a = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
-        var b = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
-        return Color.Lerp(a, b, ty);
-    }
-
     public void Fill(Color c)
     {
         for (int y = 0; y < Height; y++) for (int x = 0; x < Width; x++) SetPixel(x, y, c);

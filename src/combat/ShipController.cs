@@ -74,9 +74,6 @@ public class ShipController : Behaviour
     /// <summary>The speed that <see cref="speed"/> eases toward.</summary>
     internal float targetSpeed => mTargetSpeed;
 
-    /// <summary>The rudder that <see cref="steering"/> eases toward.</summary>
-    internal float targetSteering => mTargetSteering;
-
     /// <summary>
     /// Game time of the last fire command that found no enemy in either broadside's cone (negative infinity
     /// before any): the screen shows <see cref="NoTargetText"/> for a moment after it.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinewake.Art;
+using Brinewake.Cameras;
 using Brinewake.Engine;
 using Brinewake.Scenes;
 
@@ -48,9 +49,11 @@ public static class Sandbox
         hull.Mesh = Meshes.Hull(10f, 3.4f, 1.1f, 1.1f,
             topsides: new Color(0.36f, 0.22f, 0.13f), bottom: new Color(0.5f, 0.16f, 0.12f), deck: new Color(0.78f, 0.64f, 0.44f));
         hull.SharedMaterial = new Material(Shader.Standard) { Name = "Hull" };
-        var bob = ship.AddComponent<SandboxBobber>();
+        var bob = ship.AddComponent<SwellBobber>();
+        bob.height = 0.15f;
         bob.period = 5f;
         bob.roll = 3f;
+        bob.pitch = 1.2f;
 
         var wood = new Material(Shader.Standard) { Name = "Spar", Color = new Color(0.45f, 0.32f, 0.2f) };
         var mast = GameObject.Create("Mast", Vector3.Zero, Quaternion.Identity, ship.Transform);
@@ -88,10 +91,11 @@ public static class Sandbox
         var topRenderer = top.AddComponent<MeshRenderer>();
         topRenderer.Mesh = Meshes.Sphere(0.3f, 16, 10);
         topRenderer.SharedMaterial = new Material("Unlit/Color") { Name = "Lamp", Color = new Color(1f, 0.95f, 0.7f) };
-        var bob = buoy.AddComponent<SandboxBobber>();
+        var bob = buoy.AddComponent<SwellBobber>();
         bob.phase = phase;
         bob.period = 3.2f;
         bob.height = 0.2f;
         bob.roll = 6f;
+        bob.pitch = 2.4f;
     }
 }

@@ -3,7 +3,7 @@ using Brinewake.Art;
 using Brinewake.Combat;
 using Brinewake.Engine;
 using Brinewake.Core;
-using Brinewake.Demos;
+using Brinewake.Cameras;
 
 namespace Brinewake.Kits;
 
@@ -379,9 +379,10 @@ public static partial class BattleKit
     private static Transform Floating(Transform parent, float height)
     {
         var go = Child(parent, "Float", new Vector3(0f, height, 0f));
-        var bob = go.AddComponent<SandboxBobber>();
+        var bob = go.AddComponent<SwellBobber>();
         bob.height = 0.18f;
         bob.roll = 7f;
+        bob.pitch = 2.8f;
         bob.period = 2.6f + BattleMeshes.Hash(parent.GameObject.InstanceId, 1);
         bob.phase = MathF.Tau * BattleMeshes.Hash(parent.GameObject.InstanceId, 2);
         return go.Transform;

@@ -14,7 +14,8 @@ namespace Brinewake.Scenes;
 
 /// <summary>
 /// The level scene (build-list index 1): every battle of <see cref="LevelDefinitions"/>, each under its
-/// own hidden root that the level controller shows when that battle is chosen, the player's ship (the
+/// own hidden root that the level controller shows when that battle is chosen (only the stored battle is built
+/// with the scene; another is built under its root the first time the root is shown), the player's ship (the
 /// garage's pick, at the chosen battle's starting point), and the display with its objective cards, bars,
 /// on-screen controls and end panels. A fuel supply drains while the ship is under way, and pickups mend
 /// sails and fill the tanks.
@@ -50,7 +51,11 @@ public static class LevelScene
         var starts = new Transform?[defs.Count];
         for (int i = 0; i < defs.Count; i++)
         {
-            roots[i] = BuildLevel(i, defs[i], gm, playerTransform, out var startPoint);
+            // Only the battle that is played is built now; every other one is an empty hidden root with its
+            // starting point, filled in when something first shows it.
+            roots[i] = i == chosen
+                ? BuildLevel(i, defs[i], gm, playerTransform, out var startPoint)
+                : DeferLevel(i, defs[i], gm, playerTransform, out startPoint);
             starts[i] = startPoint;
         }
         gm.Levels = roots;
@@ -82,14 +87,38 @@ public static class LevelScene
     /// </summary>
     private static GameObject BuildLevel(int index, LevelDefinitions.Level def, GameManagerGP gm, Transform player, out Transform startPoint)
     {
-        var root = new GameObject("Level " + (index + 1));
-        var t = root.Transform;
+        var root = LevelRoot(index, def, out startPoint);
+        FillLevel(root.Transform, index, def, gm, player);
+        root.SetActive(false);
+        return root;
+    }
 
+    /// <summary>
+    /// The hidden root of battle <paramref name="index"/> with only its starting point; the battle's islands,
+    /// batteries, pirates and items are built under it, the root shown, the first time it is shown.
+    /// </summary>
+    private static GameObject DeferLevel(int index, LevelDefinitions.Level def, GameManagerGP gm, Transform player, out Transform startPoint)
+    {
+        var root = LevelRoot(index, def, out startPoint);
+        root.SetActive(false);
+        var t = root.Transform;
+        root.AddComponent<BuildOnFirstShow>().build = () => FillLevel(t, index, def, gm, player);
+        return root;
+    }
+
+    private static GameObject LevelRoot(int index, LevelDefinitions.Level def, out Transform startPoint)
+    {
+        var root = new GameObject("Level " + (index + 1));
         var startObject = new GameObject("Start");
-        startObject.Transform.SetParent(t, false);
+        startObject.Transform.SetParent(root.Transform, false);
         startObject.Transform.SetPositionAndRotation(def.PlayerStart, Quat.Euler(0f, def.PlayerYaw, 0f));
         startPoint = startObject.Transform;
+        return root;
+    }
 
+    /// <summary>The battle's islands, shallows, batteries, pirates with their routes, and items, under <paramref name="t"/>.</summary>
+    private static void FillLevel(Transform t, int index, LevelDefinitions.Level def, GameManagerGP gm, Transform player)
+    {
         for (int i = 0; i < def.Islands.Length; i++)
         {
             var isl = def.Islands[i];
@@ -127,9 +156,6 @@ public static class LevelScene
             if (item.Tag == "LifeBuoy") go.AddComponent<SailMender>();
             Adopt(t, go);
         }
-
-        root.SetActive(false);
-        return root;
     }
 
     /// <summary>Share of its kind's top speed at which a pirate makes its passes (never slower than it patrols).</summary>

@@ -127,6 +127,9 @@ public class DefeatCauseTests
     [Fact]
     public void A_ship_run_into_is_a_collision()
     {
+        // The pirate's guns draw their reaction time from the random source: seeded, they cannot happen to fire
+        // at point blank within these three frames and take the blame from the collision.
+        Rng.Seed(0);
         GameShip? other = null;
         var f = AimFixture.Open(player =>
         {
