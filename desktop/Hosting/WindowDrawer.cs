@@ -1,10 +1,15 @@
 using Brinewake.Desktop.Gui;
 using Brinewake.Desktop.Rendering;
 using Brinewake.Engine;
+using Raylib_cs;
 
 namespace Brinewake.Desktop.Hosting;
 
-/// <summary>The window's part of the engine frame: the 3D view and the widgets, then the GUI pass's draws; timed as render.</summary>
+/// <summary>
+/// The window's part of the engine frame: the 3D view and the widgets, then the GUI pass's draws; timed as render.
+/// Each part is handed to the GL when drawn (see <see cref="GlSubmit"/>), so a software rasteriser fills it while
+/// the engine goes on with the GUI pass and the end of the frame.
+/// </summary>
 internal sealed class WindowDrawer : IFrameDrawer
 {
     private readonly FrameStats? mStats;
@@ -16,6 +21,7 @@ internal sealed class WindowDrawer : IFrameDrawer
         mStats?.BeginRender();
         SceneRenderer.DrawScene();
         GuiDrawer.DrawWidgets();
+        Submit();
         mStats?.EndRender();
     }
 
@@ -23,6 +29,13 @@ internal sealed class WindowDrawer : IFrameDrawer
     {
         mStats?.BeginRender();
         GuiDrawer.DrawImmediate();
+        Submit();
         mStats?.EndRender();
+    }
+
+    private static void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlSubmit.Now();
     }
 }

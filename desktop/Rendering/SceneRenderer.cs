@@ -30,6 +30,10 @@ internal static unsafe class SceneRenderer
         public int Tint, TexST, Cutoff, Opaque, SunDir, SunColor, Ambient, CamPos, FogColor, Fog, Sky, Time, Wave;
     }
 
+    // The 3D view is handed to the GL in parts of this many draws (see GlSubmit): a software rasteriser then fills
+    // one part while the next is prepared. Every part costs the rasteriser a pass of its own, so not every draw.
+    private const int DrawsPerSubmit = 6;
+
     // rlgl's face names: culling "front" throws away what GL thinks faces the camera.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -152,6 +156,8 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         ViewTarget.End();
+        // The rest of the 3D view goes now, so its pixels are filled while the interface is laid out and drawn.
+        GlSubmit.Now();
         GpuMeshes.EndFrame();
     }
 
@@ -233,7 +239,7 @@ internal static unsafe class SceneRenderer
 
     private static void DrawItems(ReadOnlySpan<DrawItem> items)
     {
-        int blend = -1, cull = -1;
+        int blend = -1, cull = -1, drawn = 0;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -277,6 +283,7 @@ internal static unsafe class SceneRenderer
             sMaterial.Shader = s;
             sMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextures.Get(mat.MainTexture ?? EngineTexture.White);
             Raylib.DrawMesh(gpu, sMaterial, Matrix4x4.Transpose(item.Model));
+            if (++drawn % DrawsPerSubmit == 0) GlSubmit.Now();
         }
         if (blend == 1) Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
