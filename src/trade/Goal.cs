@@ -76,12 +76,16 @@ public sealed class Goal
     /// <summary>What the goal asks, in a sentence.</summary>
     public static string Description(Kind kind) => kind switch
     {
-        Kind.Gold => "Build routes and ships that pay, and have " + GoldTarget.ToString("N0", CultureInfo.InvariantCulture) + " gold before week " +
-                     GoldDeadline.ToString(CultureInfo.InvariantCulture) + " ends.",
-        Kind.Demand => "Keep every good each town consumes in stock: " + DemandWeeks.ToString(CultureInfo.InvariantCulture) +
-                       " whole weeks in a row without a shortage anywhere.",
+        Kind.Gold => sGoldDescription,
+        Kind.Demand => sDemandDescription,
         _ => "No goal and no end: trade as you like.",
     };
+
+    // Written once: the welcome window shows a description every frame.
+    private static readonly string sGoldDescription = "Build routes and ships that pay, and have " + GoldTarget.ToString("N0", CultureInfo.InvariantCulture) + " gold before week " +
+        GoldDeadline.ToString(CultureInfo.InvariantCulture) + " ends.";
+    private static readonly string sDemandDescription = "Keep every good each town consumes in stock: " + DemandWeeks.ToString(CultureInfo.InvariantCulture) +
+        " whole weeks in a row without a shortage anywhere.";
 
     /// <summary>The goal's title.</summary>
     public string title => Title(kind);

@@ -40,6 +40,7 @@ public class SteadyFrameTests
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("Battle")]
+    [InlineData("Strategy")]   // its welcome window, as a new player first sees it
     public void A_scene_allocates_nothing_over_half_a_minute_of_steady_frames(string scene)
     {
         var host = Open(scene);
