@@ -1,7 +1,7 @@
 namespace Brinewake.Engine;
 
 /// <summary>What a path names, as far as a file the game reads and replaces is concerned.</summary>
-internal enum FileKind
+public enum FileKind
 {
     Missing,
     Regular,

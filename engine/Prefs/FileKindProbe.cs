@@ -8,7 +8,7 @@ namespace Brinewake.Engine;
 /// blocks until something writes to it, so on Unix the runtime's own native layer is asked: its file
 /// status has the same layout on every architecture, unlike the C library's.
 /// </summary>
-internal static partial class FileKindProbe
+public static partial class FileKindProbe
 {
     // The runtime's portable file-type bits (the same values as Linux and macOS use).
     private const int TypeMask = 0xF000;
@@ -25,6 +25,17 @@ internal static partial class FileKindProbe
 
     private static volatile bool sNoNativeLayer;
 
+    /// <summary>Why a file the game stores cannot be of <paramref name="kind"/>, in the words of a log line.</summary>
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "it is a folder, not a file",
+        FileKind.Device => "it is a device, not a file",
+        FileKind.Pipe => "it is a named pipe (FIFO), not a file",
+        FileKind.Socket => "it is a socket, not a file",
+        _ => "it is not a regular file",
+    };
+
+    /// <summary>What stands at <paramref name="path"/>, links followed.</summary>
     public static FileKind Of(string path)
     {
         ArgumentNullException.ThrowIfNull(path);

@@ -102,7 +102,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             FileKind kind = FileKindProbe.Of(mTarget);
             if (kind is not (FileKind.Missing or FileKind.Regular))
             {
-                Refuse($"The preferences file {Shown} could not be read: {Describe(kind)}. The game starts from defaults and will not save this run.");
+                Refuse($"The preferences file {Shown} could not be read: {FileKindProbe.Describe(kind)}. The game starts from defaults and will not save this run.");
                 return none;
             }
             if (PrefsTemporaryFiles.RemoveStale(mTarget) is { } cleanUp) Log.Info(cleanUp);
@@ -170,7 +170,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             return RefuseQuietly($"The preferences file {Shown} has become a symbolic link that cannot be followed ({linkFault}); the game will not save this run.", out note);
         FileKind kind = FileKindProbe.Of(mTarget);
         if (kind is not (FileKind.Missing or FileKind.Regular))
-            return RefuseQuietly($"The preferences file {Shown} can no longer be saved: {Describe(kind)}. The game goes on without saving.", out note);
+            return RefuseQuietly($"The preferences file {Shown} can no longer be saved: {FileKindProbe.Describe(kind)}. The game goes on without saving.", out note);
         if (kind == FileKind.Regular && IsReadOnly(mTarget))
             return RefuseQuietly($"The preferences file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
 
@@ -382,15 +382,6 @@ public sealed class PrefsFile : IDiskPrefsBacking
     }
 
     private string Shown => LogExcerpt.Clean(Path);
-
-    private static string Describe(FileKind kind) => kind switch
-    {
-        FileKind.Folder => "it is a folder, not a file",
-        FileKind.Device => "it is a device, not a file",
-        FileKind.Pipe => "it is a named pipe (FIFO), not a file",
-        FileKind.Socket => "it is a socket, not a file",
-        _ => "it is not a regular file",
-    };
 
     private static string Count(int keys) => keys == 1 ? "1 key" : keys.ToString(CultureInfo.InvariantCulture) + " keys";
 

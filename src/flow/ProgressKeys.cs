@@ -41,7 +41,13 @@ public static class ProgressKeys
     public const string GuidanceDone = "guidance";
 
     /// <summary>The ownership key of a ship: "carpurchased" and the index, with no padding ("carpurchased10").</summary>
-    public static string CarPurchased(int index) => CarPurchasedPrefix + index.ToString(CultureInfo.InvariantCulture);
+    public static string CarPurchased(int index) =>
+        (uint)index < (uint)sCarPurchased.Length
+            ? sCarPurchased[index] ??= CarPurchasedPrefix + index.ToString(CultureInfo.InvariantCulture)
+            : CarPurchasedPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    // The garage asks for its ships' keys every frame: each is written once.
+    private static readonly string?[] sCarPurchased = new string?[32];
 
     /// <summary>The stars key of the battle at level index <paramref name="level"/> ("stars0" for the first).</summary>
     public static string Stars(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);

@@ -193,4 +193,13 @@ public static class Theme
     }
 
     public static Color Brighter(Color c, float k) => new(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), c.a);
+
+    /// <summary>A copy of <paramref name="button"/> for the chosen one of a row (a goal, a speed, a switch that is on): its text in gold.</summary>
+    public static GuiStyle SelectedButton(GuiStyle button)
+    {
+        var s = new GuiStyle(button);
+        s.Normal.TextColor = Gold;
+        s.Hover.TextColor = Gold;
+        return s;
+    }
 }

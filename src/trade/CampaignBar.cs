@@ -65,7 +65,7 @@ public sealed class CampaignBar : Behaviour
         mLeft ??= new GuiStyle(cfg.headerStyle) { Alignment = TextAnchor.MiddleLeft, FontSize = 15 };
         mText ??= new GuiStyle(cfg.infoStyle) { Alignment = TextAnchor.MiddleLeft };
         var button = (cfg.skin ?? GUI.Skin).Button;
-        mSelected ??= Selected(button);
+        mSelected ??= Theme.SelectedButton(button);
         // The speed buttons are small: their labels keep only a narrow margin.
         mSpeed ??= Compact(button);
         mSpeedSelected ??= Compact(mSelected);
@@ -128,15 +128,6 @@ public sealed class CampaignBar : Behaviour
     {
         var s = new GuiStyle(button);
         s.Padding.Set(3, 3, button.Padding.Top, button.Padding.Bottom);
-        return s;
-    }
-
-    private static GuiStyle Selected(GuiStyle button)
-    {
-        var s = new GuiStyle(button);
-        var gold = Theme.Gold;
-        s.Normal.TextColor = gold;
-        s.Hover.TextColor = gold;
         return s;
     }
 }

@@ -92,7 +92,16 @@ public sealed class CampaignFile
             }
             try
             {
-                if (!File.Exists(Path)) return CampaignLoad.Nothing;
+                // Only a regular file is read: opening a named pipe would wait for a writer, a device never ends.
+                var kind = FileKindProbe.Of(Path);
+                if (kind == FileKind.Missing) return CampaignLoad.Nothing;
+                if (kind != FileKind.Regular)
+                {
+                    string why = FileKindProbe.Describe(kind);
+                    mRefusal = $"The campaign file {Path} could not be read: {why}; it is left as it is and this run's campaign is not saved.";
+                    Log.Warning(mRefusal);
+                    return new CampaignLoad(null, "The saved campaign could not be read (" + why + "). A new campaign will not be saved over it.");
+                }
                 var info = new FileInfo(Path);
                 if (info.Length > MaxBytes) return SetAside($"it is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than a campaign", Damaged);
                 bytes = File.ReadAllBytes(Path);

@@ -60,7 +60,7 @@ public sealed class CampaignWelcome : Behaviour
         var button = (cfg.skin ?? GUI.Skin).Button;
         mText ??= new GuiStyle(cfg.descStyle) { WordWrap = true, Alignment = TextAnchor.UpperLeft };
         mWarning ??= Tinted(mText, cfg.notAffordableText);
-        mSelected ??= Selected(button);
+        mSelected ??= Theme.SelectedButton(button);
 
         float x = area.x + 10f, w = area.width - 20f, y = area.y;
         UI.DrawLabel(new Rect(x, y, w, 64f), Intro, mText);
@@ -121,9 +121,11 @@ public sealed class CampaignWelcome : Behaviour
     }
 
     /// <summary>The goal's name on its button.</summary>
+    private static readonly string sGoldTitle = Goal.GoldTarget.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " gold";
+
     public static string ShortTitle(Goal.Kind kind) => kind switch
     {
-        Goal.Kind.Gold => "10,000 gold",
+        Goal.Kind.Gold => sGoldTitle,
         Goal.Kind.Demand => "Every demand met",
         _ => "Free play",
     };
@@ -132,16 +134,6 @@ public sealed class CampaignWelcome : Behaviour
     {
         var s = new GuiStyle(style);
         s.Normal.TextColor = colour;
-        return s;
-    }
-
-    // The chosen goal's button: its text in gold.
-    private static GuiStyle Selected(GuiStyle button)
-    {
-        var s = new GuiStyle(button);
-        var gold = new Color(1f, 0.84f, 0.3f, 1f);
-        s.Normal.TextColor = gold;
-        s.Hover.TextColor = gold;
         return s;
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class PirateWaters
     private string[] mLines = Array.Empty<string>();
     private string mWindowText = "", mWindowLost = "";
     private int mWindowFor = -1;
+    private long mWindowLostUnits = -1;
 
     // The route being drawn: its crossings, found again when the leg aimed at moves.
     private readonly List<SplineV.CtrlPoint> mLeg = new() { new SplineV.CtrlPoint(), new SplineV.CtrlPoint() };
@@ -123,15 +124,21 @@ public sealed partial class PirateWaters
     private void DrawWindow(Config cfg)
     {
         var r = regions[mOpen];
-        if (mWindowFor != mOpen * 2 + (r.cleared ? 1 : 0) || mWindowLost.Length == 0)
+        if (mWindowFor != mOpen * 2 + (r.cleared ? 1 : 0))
         {
             mWindowFor = mOpen * 2 + (r.cleared ? 1 : 0);
+            mWindowLostUnits = -1;
             var battle = LevelDefinitions.All[r.level];
             string number = (r.level + 1).ToString(CultureInfo.InvariantCulture);
             mWindowText = r.cleared
                 ? "You won these waters back in battle " + number + ". Ships cross in peace for the rest of this campaign."
                 : "Pirates hold these waters. A ship that crosses them loses " + Percent(r.loss) + " of every lot aboard, each time it crosses. " +
                   "Win battle " + number + " to clear them: " + battle.Objective;
+        }
+        // The losses go on while the window is open: the line follows them.
+        if (mWindowLostUnits != r.lostUnits)
+        {
+            mWindowLostUnits = r.lostUnits;
             mWindowLost = "Cargo lost here so far: " + r.lostUnits.ToString("N0", CultureInfo.InvariantCulture) + " units";
         }
         float w = MathF.Min(440f, Screen.Width - 40f), h = 230f;

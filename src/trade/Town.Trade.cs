@@ -199,7 +199,7 @@ public partial class Town
 
         var prefabs = catalogue.prefabs;
         bool pressed = TouchInput.GetMouseButtonDown(0);
-        int gold = cfg.gold;
+        int gold = Treasury.gold;
         var small = SmallStyle(cfg);
         int count = Math.Min(corners.Count, prefabs.Count);
         for (int i = 0; i < count; i++)

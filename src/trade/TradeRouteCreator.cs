@@ -109,11 +109,7 @@ public class TradeRouteCreator : Behaviour
     /// <summary>The town's "Anchor" child (or the town itself); without a town, the water point under the pointer.</summary>
     public Vector3 GetMouseTargetPos(Town? town)
     {
-        if (town is not null)
-        {
-            var anchor = town.Transform.Find("Anchor");
-            return (anchor ?? town.Transform).Position;
-        }
+        if (town is not null) return town.anchor;
         // Without a camera there is no pointer on the water: the target stays where it was.
         var cam = Camera.Main;
         return cam is null ? mTargetPos : Game.GetMouseWaterPosition(cam);

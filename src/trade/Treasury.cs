@@ -8,8 +8,8 @@ namespace Brinewake.Trade;
 /// The strategy mode's money: its revenue, upkeep charges, purchases and sales. The gold is the stored
 /// "gold" of the battles too, so every change goes through <see cref="Progress.AddGold"/>, which saturates
 /// at the integer range, and each is entered in the <see cref="Ledger"/> by kind, route and ship as the
-/// store kept it. The configuration refreshes its gold from the store every frame; a change made only
-/// in memory would be undone a frame later, so the mirror is set here at once for readers later in the frame.
+/// store kept it. The configuration mirrors the stored gold once a frame; readers that must see a change
+/// made earlier in the same frame (a purchase judged after a sale) read <see cref="gold"/>, the store itself.
 /// <para>
 /// The debt rule: upkeep may take the gold below 0 (a warning shows), but once it falls below
 /// <see cref="CreditLimit"/> every ship is laid up, neither trading nor costing upkeep, until the gold is

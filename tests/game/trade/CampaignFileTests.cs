@@ -90,6 +90,42 @@ public sealed class CampaignFileTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(mFolder).Length);
     }
 
+    /// <summary>Something that is not a file at the campaign's place: never read (a pipe would wait for ever), never replaced.</summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void Something_that_is_not_a_regular_file_is_neither_read_nor_replaced(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        switch (kind)
+        {
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", CampaignPath)) mk.WaitForExit();
+                break;
+            case "device":
+                File.CreateSymbolicLink(CampaignPath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(CampaignPath);
+                break;
+        }
+        var log = Log.Capture();
+        var file = new CampaignFile(CampaignPath);
+        var load = file.Load();
+
+        Assert.Null(load.Data);
+        Assert.NotNull(load.Problem);
+        var line = Assert.Single(log);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(CampaignPath, line.Text);
+        Assert.False(file.CanSave);
+        file.Save(new CampaignData());
+        file.Flush();
+        Assert.Equal(new[] { CampaignPath }, Directory.GetFileSystemEntries(mFolder));
+        if (kind == "device") Assert.Equal("/dev/zero", new FileInfo(CampaignPath).LinkTarget);
+    }
+
     [Fact]
     public void The_strategy_mode_tells_why_a_damaged_campaign_was_set_aside_and_offers_a_new_one()
     {
