@@ -13,14 +13,17 @@ internal sealed class AdServiceDriver : Behaviour
 
     protected override void OnDisable() => Application.Paused -= OnPaused;
 
-    protected override void Update() => AdServices.RunFrame();
+    protected override void Update()
+    {
+        AdServices.RunFrame();
+        KeepWidgetsClear();
+    }
 
     protected override void OnGUI()
     {
         var e = GuiEvent.Current;
         if (e.Type == GuiEventType.Repaint)
         {
-            KeepWidgetsClear();
             for (int i = 0; i < AdServices.Banners.Count; i++) DrawBanner(AdServices.Banners[i]);
             if (AdServices.Card.IsVisible) DrawCard();
         }
