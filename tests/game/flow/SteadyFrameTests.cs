@@ -51,9 +51,7 @@ public class SteadyFrameTests
         LevelFixture.Level.Manager.startButton();
         // Past the typing and the clocks' change at half a second; none changes in the measured frames.
         host.Step(32);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => host.Step(20));
         Assert.Equal(0L, allocated);
     }
 }

@@ -52,9 +52,7 @@ public class SteadyGuiTests
         Assert.Contains("-7", GUI.Draws.Texts());
         Assert.Contains("Welcome", GUI.Draws.Texts());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => host.Step(240));
         Assert.Equal(0, allocated);
     }
 

@@ -207,9 +207,7 @@ public class LevelHudTests
         Assert.True(Display.Joystick.IsHeld);
         Assert.Single(GUI.Draws.OfKind(GuiDrawKind.Texture), d => d.Texture == HudTextures.Cannon);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(20);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Bytes(() => host.Step(20)));
     }
 
     [Theory]
@@ -269,9 +267,7 @@ public class LevelHudTests
         Assert.NotNull(f.Aim.Target(BroadsideAim.Port));
         Assert.True(f.Hud.Targets.Reticle(BroadsideAim.Port)!.Color.a > 0f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(30);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Bytes(() => f.Host.Step(30)));
         Assert.True(f.Hud.Map.Marks.Count >= 3);
     }
 }

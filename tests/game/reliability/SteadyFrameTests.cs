@@ -32,9 +32,7 @@ public class SteadyFrameTests
     private static long Allocated(HeadlessHost host)
     {
         host.Step(Settle);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(Stretch);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.Bytes(() => host.Step(Stretch));
     }
 
     [Theory]

@@ -163,18 +163,14 @@ public class LedgerWindowTests
         for (int i = 0; i < 20; i++) longRoute.AssignShip(new AvailableShips.Owned { prefab = s.ship.prefab });
         s.host.StepSeconds(5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => s.host.Step(120)));
 
         // Open, a frame builds a text only for a figure that changed: with time standing still, none.
         Press(s.host, Key.L);
         Time.TimeScale = 0f;
         World.InputState.SetGuiPointer(new Vector2(s.window.mGoldChart.x + 5f, s.window.mGoldChart.y + 5f));
         s.host.Step(10);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        s.host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => s.host.Step(60)));
     }
 
     [Fact]

@@ -89,15 +89,11 @@ public class StrategyMapReadingTests
         var gullcove = Town.list.Single(t => t.Name == "Gullcove");
         creator.StartNewTradeRoute(gullcove).Add(gullcove.anchor + new Vector3(10f, 0f, 0f));
         host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
 
         creator.OnClick(1);
         creator.OnClick(1);
         host.Step(300);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
     }
 }

@@ -330,8 +330,6 @@ public class TownWindowTests
         // Stocks still move, and each new figure's text is made once: have them all made already.
         for (int i = -50; i <= 50; i++) NumberTexts.Plain(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => s.host.Step(60)));
     }
 }

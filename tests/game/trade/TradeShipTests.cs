@@ -372,9 +372,7 @@ public class TradeShipTests
         for (int i = 0; i < 50; i++) Assign(longRoute, kind, out _);
         host.StepSeconds(5f);   // all under way, far from either end
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => host.Step(120));
         Assert.Equal(0, allocated);
     }
 }
