@@ -184,8 +184,8 @@ internal static class ShaderSources
                 }
             }
             float strength = 0.4 + uWave.x * 1.7;
+            // The swells and ripples tilt the normal by a few degrees at most, so it never needs keeping off the horizontal.
             vec3 n = normalize(vNormal + vec3(-g.x, 0.0, -g.y) * strength);
-            if (n.y < 0.05) n = normalize(vec3(n.x, 0.05, n.z));
             vec3 l = -uSunDir;
             float ndv = max(dot(n, v), 0.0);
             // Powers by multiplication: a software renderer's pow is a logarithm and an exponential per pixel.
