@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brinewake.Engine;
 
 namespace Brinewake.Desktop.Rendering;
@@ -48,23 +47,20 @@ internal static unsafe class GlFramebuffers
     {
         if (sLoaded) return;
         sLoaded = true;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
+        if (!GlLibrary.Opened)
         {
             Log.Warning("The OpenGL library could not be opened for off-screen drawing; anti-aliasing and the render scale are off.");
             return;
         }
-        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc) && !NativeLibrary.TryGetExport(gl, "glXGetProcAddress", out getProc))
+        if (!GlLibrary.CanLookUp)
         {
             Log.Warning("OpenGL offers no way to look up its functions; anti-aliasing and the render scale are off.");
             return;
         }
-        var lookup = (delegate* unmanaged<byte*, nint>)getProc;
         bool ok = true;
         nint Find(string name)
         {
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            nint p;
-            fixed (byte* b = bytes) p = lookup(b);
+            nint p = GlLibrary.Proc(name);
             if (p == 0) ok = false;
             return p;
         }

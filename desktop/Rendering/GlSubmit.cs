@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Brinewake.Desktop.Rendering;
 
 /// <summary>
@@ -11,11 +9,6 @@ namespace Brinewake.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlSubmit
 {
-    private static readonly string[] Libraries =
-    {
-        "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
-    };
-
     private static delegate* unmanaged<void> sFlush;
     private static bool sLoaded;
 
@@ -28,14 +21,6 @@ internal static unsafe class GlSubmit
     private static void Load()
     {
         sLoaded = true;
-        foreach (var name in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
-            if (NativeLibrary.TryGetExport(gl, "glFlush", out var flush))
-            {
-                sFlush = (delegate* unmanaged<void>)flush;
-                return;
-            }
-        }
+        sFlush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
     }
 }
