@@ -18,17 +18,34 @@ internal sealed class IconCanvas
         Width = width;
         Height = height;
         mPixels = new Color[width * height];
+        mX1 = width;
+        mY1 = height;
     }
 
     public int Width { get; }
     public int Height { get; }
 
+    // The pixels the shapes are painted over: all of them, unless limited.
+    private int mX0, mY0, mX1, mY1;
+
+    /// <summary>
+    /// Paints only the pixels whose centres lie within <paramref name="min"/>–<paramref name="max"/> from now on:
+    /// for shapes known to lie inside that box, whose distances elsewhere need not be worked out.
+    /// </summary>
+    public void Limit(Vector2 min, Vector2 max)
+    {
+        mX0 = Math.Clamp((int)MathF.Floor(min.X - 0.5f), 0, Width);
+        mY0 = Math.Clamp((int)MathF.Floor(min.Y - 0.5f), 0, Height);
+        mX1 = Math.Clamp((int)MathF.Ceiling(max.X - 0.5f) + 1, mX0, Width);
+        mY1 = Math.Clamp((int)MathF.Ceiling(max.Y - 0.5f) + 1, mY0, Height);
+    }
+
     /// <summary>Paints the inside of <paramref name="sdf"/> with a colour that may vary over the shape.</summary>
     public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> paint)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = mY0; y < mY1; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = mX0; x < mX1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float coverage = Mathf.Clamp01(0.5f - sdf(p));

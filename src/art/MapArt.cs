@@ -96,7 +96,12 @@ public static class MapArt
         float r = -heading * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
         Vector2 Turn(float x, float y) => m + new Vector2(x * cos - y * sin, x * sin + y * cos);
         var corners = new[] { Turn(0f, 19f), Turn(10f, -14f), Turn(0f, -8f), Turn(-10f, -14f) };
-        c.Outlined(p => IconCanvas.Polygon(p, corners), Color.White, Outline, 2.2f);
+        const float outline = 2.2f;
+        // Past the outline and its soft edge nothing is painted, so only the arrow's box is worked out.
+        var reach = new Vector2(outline + 1f);
+        c.Limit(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])) - reach,
+                Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])) + reach);
+        c.Outlined(p => IconCanvas.Polygon(p, corners), Color.White, Outline, outline);
         return c.ToTexture("map ship");
     }
 
