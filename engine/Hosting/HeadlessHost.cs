@@ -42,6 +42,24 @@ public sealed class HeadlessHost
         return condition();
     }
 
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go in the next, as a player taps it.</summary>
+    public void Tap(Key key)
+    {
+        World.InputState.SetKey(key, true);
+        Step();
+        World.InputState.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Holds a gamepad's <paramref name="button"/> down for one frame and lets it go in the next.</summary>
+    public void Tap(GamepadButton button)
+    {
+        World.InputState.SetGamepadButton(button, true);
+        Step();
+        World.InputState.SetGamepadButton(button, false);
+        Step();
+    }
+
     /// <summary>Runs frames for a span of game time at the current time scale.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
 }

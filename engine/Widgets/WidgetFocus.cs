@@ -33,7 +33,7 @@ public static class WidgetFocus
     private static int sActiveFrame = -10;
     private static bool sRingShown = true;
     private static bool sHolding;
-    private static bool sPadArmed;
+    private static FocusPress sPadPress;
     private static FocusDirection sHeld;
     private static float sRepeatIn;
 
@@ -187,22 +187,16 @@ public static class WidgetFocus
     public static void Navigate(GameObject? scope = null, Func<Widget?>? preferred = null)
     {
         // A press of A begun while the focus rested (a broadside fired) is not the focus's to finish.
-        if (!IsActive) sPadArmed = false;
+        if (!IsActive) sPadPress.Disarm();
         sActiveFrame = Time.FrameCount;
         if (Overlay.UpThisFrame)
         {
-            sPadArmed = false;
+            sPadPress.Disarm();
             return;
         }
         EnsureFocus(scope, preferred);
 
-        if (Input.GetGamepadButtonDown(GamepadButton.A)) sPadArmed = true;
-        // A presses on its release, so the frame it goes down (a battle's fire key) still finds the panel up.
-        bool padPress = sPadArmed && Input.GetGamepadButtonUp(GamepadButton.A);
-        if (padPress) sPadArmed = false;
-        // Alt+Enter is the window's (full screen), not a press of the focused button.
-        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if ((!alt && (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter))) || padPress)
+        if (sPadPress.Read())
         {
             sRingShown = true;
             Submit();
@@ -393,7 +387,7 @@ public static class WidgetFocus
         sActiveFrame = -10;
         sRingShown = true;
         sHolding = false;
-        sPadArmed = false;
+        sPadPress.Disarm();
         sRepeatIn = 0f;
         Stick = null;
         RingTexture = null;

@@ -65,19 +65,8 @@ public sealed class BalanceTrial
             for (int k = 0; k < entries.Count; k++) entries[k].warehouse = 0f;
         }
 
-        var path = PlanPath(mFrom.anchor, mTo.anchor);
-        if (path is null) return false;
-        var route = new GameObject("Balance Route").AddComponent<TradeRoute>();
-        route.Connect(mFrom);
-        foreach (var p in path) route.Add(p);
-        route.Connect(mTo);
-        var a = mFrom.resources;
-        var b = mTo.resources;
-        for (int k = 0; k < a.Count && k < b.Count; k++)
-        {
-            if (a[k].production > 0 && b[k].production < 0) route.SetExportedResource(mFrom, k);
-            else if (b[k].production > 0 && a[k].production < 0) route.SetExportedResource(mTo, k);
-        }
+        var route = LayRoute(mFrom, mTo, "Balance Route", texture: null);
+        if (route is null) return false;
         var owned = new AvailableShips.Owned { prefab = mKind };
         route.AssignShip(owned);
         ship = owned.asset?.GetComponent<TradeShip>();
@@ -127,6 +116,29 @@ public sealed class BalanceTrial
 
     private LedgerWeek Totals() =>
         mRoute is not null && Ledger.Current.TryGetAccount(mRoute, out var account) ? account.weeks.total : default;
+
+    /// <summary>
+    /// A route from <paramref name="from"/> to <paramref name="to"/> along <see cref="PlanPath"/>, each town
+    /// exporting every kind it makes that the other needs; null when no way round the shallows is found.
+    /// </summary>
+    public static TradeRoute? LayRoute(Town from, Town to, string name, Texture2D? texture)
+    {
+        var path = PlanPath(from.anchor, to.anchor);
+        if (path is null) return null;
+        var route = new GameObject(name).AddComponent<TradeRoute>();
+        route.texture = texture;
+        route.Connect(from);
+        foreach (var p in path) route.Add(p);
+        route.Connect(to);
+        var a = from.resources;
+        var b = to.resources;
+        for (int k = 0; k < a.Count && k < b.Count; k++)
+        {
+            if (a[k].production > 0 && b[k].production < 0) route.SetExportedResource(from, k);
+            else if (b[k].production > 0 && a[k].production < 0) route.SetExportedResource(to, k);
+        }
+        return route;
+    }
 
     /// <summary>
     /// The points between two anchors of a way a ship can sail: none when the straight leg is clear, else one

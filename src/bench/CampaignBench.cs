@@ -65,20 +65,8 @@ public static class CampaignBench
             // More routes than pairs: a pair is joined again, as a player may.
             if (p == pairs.Count * 4) break;
             var (a, b) = pairs[p % pairs.Count];
-            var path = BalanceTrial.PlanPath(a.anchor, b.anchor);
-            if (path is null) continue;
-            var route = new GameObject("Trade Route").AddComponent<TradeRoute>();
-            route.texture = TradeRouteCreator.Instance?.pathTexture;
-            route.Connect(a);
-            foreach (var point in path) route.Add(point);
-            route.Connect(b);
-            var x = a.resources;
-            var y = b.resources;
-            for (int k = 0; k < x.Count && k < y.Count; k++)
-            {
-                if (x[k].production > 0 && y[k].production < 0) route.SetExportedResource(a, k);
-                else if (y[k].production > 0 && x[k].production < 0) route.SetExportedResource(b, k);
-            }
+            var route = BalanceTrial.LayRoute(a, b, "Trade Route", TradeRouteCreator.Instance?.pathTexture);
+            if (route is null) continue;
             laid.Add(route);
         }
         if (laid.Count == 0) return 0;

@@ -418,7 +418,7 @@ public static class UI
         private static bool sPress;
         private static bool sRingShown = true;
         private static bool sStickHeld;
-        private static bool sPadArmed;
+        private static FocusPress sPadPress;
         private static GuiStyle? sRing;
 
         static KeyFocus() => World.OnReset(static () =>
@@ -430,7 +430,7 @@ public static class UI
             sPress = false;
             sRingShown = true;
             sStickHeld = false;
-            sPadArmed = false;
+            sPadPress.Disarm();
         });
 
         public static bool RingShown => sRingShown;
@@ -476,18 +476,12 @@ public static class UI
             if (fresh) sKnown.AddRange(sDrawn);
             sDrawn.Clear();
             sPress = false;
-            if (!fresh || sKnown.Count == 0 || Overlay.UpThisFrame) sPadArmed = false;
+            if (!fresh || sKnown.Count == 0 || Overlay.UpThisFrame) sPadPress.Disarm();
             if (sKnown.Count == 0 || Overlay.UpThisFrame) return;
             if (Find(sFocus) < 0) sFocus = Lowest();
             if (TouchInput.GetMouseButtonDown(0)) sRingShown = false;
 
-            if (Input.GetGamepadButtonDown(GamepadButton.A)) sPadArmed = true;
-            // A presses on its release, so the frame it goes down (the ship's fire key) still finds the window up.
-            bool padPress = sPadArmed && Input.GetGamepadButtonUp(GamepadButton.A);
-            if (padPress) sPadArmed = false;
-            // Alt+Enter is the window's (full screen), not a press of the focused button.
-            bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-            if ((!alt && (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter))) || padPress)
+            if (sPadPress.Read())
             {
                 sRingShown = true;
                 sPress = true;

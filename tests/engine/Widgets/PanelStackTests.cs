@@ -58,21 +58,9 @@ public class PanelStackTests
             return b;
         }
 
-        public void Key(Key key)
-        {
-            World.InputState.SetKey(key, true);
-            Host.Step();
-            World.InputState.SetKey(key, false);
-            Host.Step();
-        }
+        public void Key(Key key) => Host.Tap(key);
 
-        public void Pad(GamepadButton button)
-        {
-            World.InputState.SetGamepadButton(button, true);
-            Host.Step();
-            World.InputState.SetGamepadButton(button, false);
-            Host.Step();
-        }
+        public void Pad(GamepadButton button) => Host.Tap(button);
 
         public void Click(Vector2 at)
         {

@@ -25,21 +25,9 @@ public class WidgetFocusTests
             return b;
         }
 
-        public void Key(Key key)
-        {
-            World.InputState.SetKey(key, true);
-            Host.Step();
-            World.InputState.SetKey(key, false);
-            Host.Step();
-        }
+        public void Key(Key key) => Host.Tap(key);
 
-        public void Pad(GamepadButton button)
-        {
-            World.InputState.SetGamepadButton(button, true);
-            Host.Step();
-            World.InputState.SetGamepadButton(button, false);
-            Host.Step();
-        }
+        public void Pad(GamepadButton button) => Host.Tap(button);
 
         public string? Focused => WidgetFocus.Current?.Name;
     }

@@ -10,13 +10,7 @@ public class GameManagerGPTests
     private static int Gold => Prefs.GetInt("gold");
 
     /// <summary>One press of Escape (down in one frame, up in the next).</summary>
-    private static void TapEscape(HeadlessHost host)
-    {
-        World.InputState.SetKey(Key.Escape, true);
-        host.Step(1);
-        World.InputState.SetKey(Key.Escape, false);
-        host.Step(1);
-    }
+    private static void TapEscape(HeadlessHost host) => host.Tap(Key.Escape);
 
     [Fact]
     public void The_first_frame_shows_the_stored_level_and_fills_the_health_bar()
@@ -252,15 +246,6 @@ public class GameManagerGPTests
         Assert.Equal(1, Count(log, InterstitialLine));
     }
 
-    /// <summary>One press of a gamepad button.</summary>
-    private static void TapPad(HeadlessHost host, GamepadButton button)
-    {
-        World.InputState.SetGamepadButton(button, true);
-        host.Step(1);
-        World.InputState.SetGamepadButton(button, false);
-        host.Step(1);
-    }
-
     [Fact]
     public void Escape_B_and_Start_pause_and_resume_over_the_orders_and_the_battle_and_do_nothing_over_the_end_panels()
     {
@@ -284,9 +269,9 @@ public class GameManagerGPTests
         // Under way, a gamepad's Start and B are the same back key.
         l.Manager.startButton();
         host.Step(1);
-        TapPad(host, GamepadButton.Start);
+        host.Tap(GamepadButton.Start);
         Assert.True(l.Paused.ActiveSelf);
-        TapPad(host, GamepadButton.B);
+        host.Tap(GamepadButton.B);
         Assert.False(l.Paused.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
@@ -295,8 +280,8 @@ public class GameManagerGPTests
         Assert.True(host.StepUntil(() => l.Complete.ActiveSelf, 400));
         int asked = Count(log, InterstitialLine);
         TapEscape(host);
-        TapPad(host, GamepadButton.Start);
-        TapPad(host, GamepadButton.B);
+        host.Tap(GamepadButton.Start);
+        host.Tap(GamepadButton.B);
         Assert.False(l.Paused.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(l.Complete.ActiveSelf);

@@ -32,22 +32,6 @@ public class LevelFocusTests
         _ => HudScene.Display.FailPanel,
     };
 
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        host.Step();
-        World.InputState.SetKey(key, false);
-        host.Step();
-    }
-
-    private static void Tap(HeadlessHost host, GamepadButton button)
-    {
-        World.InputState.SetGamepadButton(button, true);
-        host.Step();
-        World.InputState.SetGamepadButton(button, false);
-        host.Step();
-    }
-
     [Theory]
     [InlineData(LevelPanel.Orders, "Start Button")]
     [InlineData(LevelPanel.Pause, "Resume Button")]
@@ -68,7 +52,7 @@ public class LevelFocusTests
         for (int i = 0; i < buttons.Count + 1; i++)
         {
             byTab.Add(WidgetFocus.Current!.Name);
-            Tap(host, Key.Tab);
+            host.Tap(Key.Tab);
         }
         Assert.Equal(buttons, byTab);
 
@@ -84,7 +68,7 @@ public class LevelFocusTests
         foreach (var d in sweep)
         {
             byPad.Add(WidgetFocus.Current!.Name);
-            Tap(host, d);
+            host.Tap(d);
         }
         byPad.Add(WidgetFocus.Current!.Name);
         Assert.Equal(buttons, byPad);
@@ -95,23 +79,23 @@ public class LevelFocusTests
     {
         var host = OpenOn(LevelPanel.Orders);
         var d = HudScene.Display;
-        Tap(host, Key.Return);
+        host.Tap(Key.Return);
         Assert.False(d.Objectives[0].ActiveSelf);
         Assert.True(d.Controls.ActiveSelf);
 
         // Under way the gamepad's A is the fire key and Enter nothing: neither presses the pause button.
-        Tap(host, GamepadButton.A);
-        Tap(host, Key.Return);
-        Tap(host, Key.Tab);
+        host.Tap(GamepadButton.A);
+        host.Tap(Key.Return);
+        host.Tap(Key.Tab);
         Assert.False(d.PausePanel.ActiveSelf);
         Assert.False(WidgetFocus.RingVisible);
 
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.True(d.PausePanel.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         host.Step();
         Assert.Equal("Resume Button", WidgetFocus.Current?.Name);
-        Tap(host, Key.Return);
+        host.Tap(Key.Return);
         Assert.False(d.PausePanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }

@@ -85,13 +85,7 @@ public sealed class MenuFixture
         Host.Step();
     }
 
-    public void PressKey(Key key)
-    {
-        World.InputState.SetKey(key, true);
-        Host.Step();
-        World.InputState.SetKey(key, false);
-        Host.Step();
-    }
+    public void PressKey(Key key) => Host.Tap(key);
 
     public static Vector2 Centre(ButtonWidget b) => b.ScreenRect.center;
 }

@@ -19,22 +19,6 @@ public class WindowFocusTests
         return (cfg, ship, host);
     }
 
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        host.Step();
-        World.InputState.SetKey(key, false);
-        host.Step();
-    }
-
-    private static void Tap(HeadlessHost host, GamepadButton button)
-    {
-        World.InputState.SetGamepadButton(button, true);
-        host.Step();
-        World.InputState.SetGamepadButton(button, false);
-        host.Step();
-    }
-
     private static bool RingDrawn() => GUI.Draws.OfKind(GuiDrawKind.Frame).Any(d => d.Texture == WidgetKit.FocusRingTexture);
 
     [Fact]
@@ -44,15 +28,15 @@ public class WindowFocusTests
         Assert.True(UI.HasFocus(Config.WelcomeFocus));
         Assert.True(RingDrawn());
 
-        Tap(host, Key.Tab);
+        host.Tap(Key.Tab);
         Assert.True(UI.HasFocus(Config.WelcomeFocus + 1));
-        Tap(host, Key.Tab);                       // round the end
+        host.Tap(Key.Tab);                       // round the end
         Assert.True(UI.HasFocus(Config.WelcomeFocus));
-        Tap(host, Key.DownArrow);
+        host.Tap(Key.DownArrow);
         Assert.True(UI.HasFocus(Config.WelcomeFocus + 1));
         Assert.True(cfg.showWelcome);
 
-        Tap(host, Key.Return);                    // "Try Exploration Mode"
+        host.Tap(Key.Return);                    // "Try Exploration Mode"
         Assert.False(cfg.showWelcome);
         Assert.True(ship.ActiveSelf);
     }
@@ -68,13 +52,13 @@ public class WindowFocusTests
         host.Step();
         Assert.False(RingDrawn());
 
-        Tap(host, GamepadButton.DPadDown);        // shows the ring where it was
+        host.Tap(GamepadButton.DPadDown);        // shows the ring where it was
         Assert.True(UI.HasFocus(Config.WelcomeFocus));
         Assert.True(RingDrawn());
-        Tap(host, GamepadButton.DPadDown);
-        Tap(host, GamepadButton.DPadUp);
+        host.Tap(GamepadButton.DPadDown);
+        host.Tap(GamepadButton.DPadUp);
         Assert.True(UI.HasFocus(Config.WelcomeFocus));
-        Tap(host, GamepadButton.A);               // "Try Strategy Mode"
+        host.Tap(GamepadButton.A);               // "Try Strategy Mode"
         Assert.False(cfg.showWelcome);
         Assert.False(ship.ActiveSelf);
     }

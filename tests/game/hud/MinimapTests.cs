@@ -207,11 +207,5 @@ public class MinimapTests
         Assert.False(f.Hud.PauseButton.ScreenRect.Overlaps(rect));
     }
 
-    private static void Press(AimFixture f, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        f.Host.Step(1);
-        World.InputState.SetKey(key, false);
-        f.Host.Step(1);
-    }
+    private static void Press(AimFixture f, Key key) => f.Host.Tap(key);
 }

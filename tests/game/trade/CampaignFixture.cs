@@ -33,6 +33,20 @@ internal static class CampaignFixture
         return host;
     }
 
+    /// <summary>
+    /// The strategy scene among every scene of the game, so that its battles can be fought from it, with the gold
+    /// given and a new campaign begun.
+    /// </summary>
+    public static HeadlessHost BeginWithBattles(int gold)
+    {
+        World.Reset();
+        Prefs.SetInt(Treasury.GoldKey, gold);
+        BuildList.Register();
+        var host = Load();
+        Choose(host, continuing: false);
+        return host;
+    }
+
     public static Campaign Current => Brinewake.Trade.Campaign.Instance!;
 
     public static Town TownNamed(string name) => Town.list.Single(t => t.Name == name);

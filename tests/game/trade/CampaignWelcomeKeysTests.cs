@@ -9,14 +9,6 @@ namespace Brinewake.Tests.Trade;
 /// <summary>The strategy mode's first screen without a mouse: the goals and "New campaign" by Tab and Enter.</summary>
 public class CampaignWelcomeKeysTests
 {
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        host.Step();
-        World.InputState.SetKey(key, false);
-        host.Step();
-    }
-
     [Fact]
     public void With_no_saved_campaign_the_focus_starts_on_the_first_goal_Tab_and_Enter_choose_another_and_New_campaign_starts()
     {
@@ -26,15 +18,15 @@ public class CampaignWelcomeKeysTests
         Assert.True(Cfg.showWelcome);
         Assert.True(UI.HasFocus(CampaignWelcome.GoalFocus));
 
-        Tap(host, Key.Tab);
-        Tap(host, Key.Return);
+        host.Tap(Key.Tab);
+        host.Tap(Key.Return);
         Assert.Equal(Goal.Choices[1], Current.chosenGoal);
         Assert.True(Cfg.showWelcome);
 
-        Tap(host, Key.Tab);
-        Tap(host, Key.Tab);                          // past the last goal to "New campaign"
+        host.Tap(Key.Tab);
+        host.Tap(Key.Tab);                          // past the last goal to "New campaign"
         Assert.True(UI.HasFocus(CampaignWelcome.NewFocus));
-        Tap(host, Key.Return);
+        host.Tap(Key.Return);
         host.Step(2);
         Assert.False(Cfg.showWelcome);
         Assert.Equal(Goal.Choices[1], Current.goal.kind);

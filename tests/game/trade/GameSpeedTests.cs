@@ -16,14 +16,6 @@ public class GameSpeedTests
         return host;
     }
 
-    private static void Press(HeadlessHost host, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        host.Step(1);
-        World.InputState.SetKey(key, false);
-        host.Step(1);
-    }
-
     [Fact]
     public void Keys_and_buttons_choose_the_speed_a_pause_resumes_it_and_leaving_the_scene_puts_time_back_to_normal()
     {
@@ -34,7 +26,7 @@ public class GameSpeedTests
         (Key Key, float Scale)[] presses = { (Key.Alpha3, 4f), (Key.Alpha2, 2f), (Key.Space, 0f), (Key.Space, 2f), (Key.P, 0f), (Key.Alpha1, 1f), (Key.P, 0f), (Key.P, 1f) };
         foreach (var (key, scale) in presses)
         {
-            Press(host, key);
+            host.Tap(key);
             Assert.True(scale == Time.TimeScale, $"{key} left the time scale at {Time.TimeScale}, not {scale}");
         }
 

@@ -42,14 +42,6 @@ public class LedgerWindowTests
         return s;
     }
 
-    private static void Press(HeadlessHost host, Key key)
-    {
-        World.InputState.SetKey(key, true);
-        host.Step(1);
-        World.InputState.SetKey(key, false);
-        host.Step(1);
-    }
-
     private static List<string> Texts() => GUI.Draws.Texts().ToList();
 
     [Fact]
@@ -61,7 +53,7 @@ public class LedgerWindowTests
         Assert.Contains(LedgerWindow.ButtonText, Texts());
         Assert.DoesNotContain(LedgerWindow.Title, Texts());
 
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.True(s.window.isOpen);
         var texts = Texts();
         Assert.Contains(LedgerWindow.Title, texts);
@@ -89,7 +81,7 @@ public class LedgerWindowTests
     {
         var s = Build();
         s.host.StepSeconds(2f * TradeShip.Week + 1f);
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         var ledger = Ledger.Current;
         Assert.True(ledger.TryGetAccount(s.route, out var account));
         var week = account.weeks[0];
@@ -125,12 +117,12 @@ public class LedgerWindowTests
         var s = Build();
         var ledger = Ledger.Current;
         ledger.SetQuote(s.route, 120, "Galleon");
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.Contains(Money.Signed(120) + " / in 2 wk", Texts());
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
 
         s.host.StepSeconds(3f * TradeShip.Week + 1f);
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.True(ledger.TryGetAccount(s.route, out var account));
         Assert.True(account.TryGetActual(out long actual));
         string cell = Money.Signed(120) + " / " + Money.Signed(actual);
@@ -149,7 +141,7 @@ public class LedgerWindowTests
         var s = Build(gold: 100);
         Treasury.RestoreLaidUp(true);
         Prefs.SetInt("gold", -600);
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.Contains("laid up", Texts());
     }
 
@@ -166,7 +158,7 @@ public class LedgerWindowTests
         Assert.Equal(0, SteadyAllocation.Bytes(() => s.host.Step(120)));
 
         // Open, a frame builds a text only for a figure that changed: with time standing still, none.
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Time.TimeScale = 0f;
         World.InputState.SetGuiPointer(new Vector2(s.window.mGoldChart.x + 5f, s.window.mGoldChart.y + 5f));
         s.host.Step(10);
@@ -178,14 +170,14 @@ public class LedgerWindowTests
     {
         var s = Build();
         s.host.Step(2);
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.True(s.window.isOpen);
         s.host.Step(1);
         Assert.True(UI.HasFocus(LedgerWindow.CloseFocus));
-        Press(s.host, Key.Return);
+        s.host.Tap(Key.Return);
         Assert.False(s.window.isOpen);
 
-        Press(s.host, Key.L);
+        s.host.Tap(Key.L);
         Assert.True(s.window.isOpen);
         World.InputState.SetGamepadButton(GamepadButton.A, true);
         s.host.Step(1);

@@ -206,13 +206,7 @@ public class PirateWatersCampaignTests
     [Fact]
     public void Fight_saves_starts_the_battle_and_its_victory_clears_the_waters_back_on_the_map_with_the_reward_on_its_own_line()
     {
-        World.Reset();
-        Prefs.SetInt(Treasury.GoldKey, 3000);
-        BuildList.Register();
-        SceneManager.LoadNow(SceneManager.IndexOf(StrategyScene.SceneName));
-        var host = new HeadlessHost();
-        host.Step(1);
-        Choose(host, continuing: false);
+        var host = BeginWithBattles(gold: 3000);
         var route = DrawRoute();
         route.AssignShip(Current.catalogue!.list[0]);
         host.StepSeconds(3f);
@@ -264,13 +258,7 @@ public class PirateWatersCampaignTests
     [Fact]
     public void After_a_defeat_the_panel_leads_back_to_the_map_and_the_waters_stay_held()
     {
-        World.Reset();
-        Prefs.SetInt(Treasury.GoldKey, 3000);
-        BuildList.Register();
-        SceneManager.LoadNow(SceneManager.IndexOf(StrategyScene.SceneName));
-        var host = new HeadlessHost();
-        host.Step(1);
-        Choose(host, continuing: false);
+        var host = BeginWithBattles(gold: 3000);
         Assert.True(Waters.Fight(0));
         host.Step(2);
         var gm = EngineObject.FindObjectOfType<GameManagerGP>()!;
