@@ -25,7 +25,6 @@ public static class WidgetFocus
     public const float SliderStep = 0.1f;
 
     // Out of line, a step across the direction counts as this many along it.
-    private const float AcrossWeight = 2f;
 
     private static Widget? sCurrent;
     private static Rect sLastRect;
@@ -114,34 +113,15 @@ public static class WidgetFocus
         else if (sHasLastRect) from = sLastRect;
         else return Set(First(null));
 
-        bool horizontal = direction is FocusDirection.Left or FocusDirection.Right;
-        Widget? inLine = null, ahead = null;
-        float inLineAlong = float.MaxValue, aheadScore = float.MaxValue;
+        var picker = new FocusPicker(from, direction);
         var list = Widgets.Ordered;
         for (int i = 0; i < list.Count; i++)
         {
             var w = list[i];
             if (w == current || !IsCandidate(w) || !CanFocus(w)) continue;
-            var r = w.mScreen;
-            var d = r.center - from.center;
-            float along = direction switch
-            {
-                FocusDirection.Right => d.X,
-                FocusDirection.Left => -d.X,
-                FocusDirection.Down => d.Y,
-                _ => -d.Y,
-            };
-            if (along < 1f) continue;
-            bool lined = horizontal ? r.y < from.yMax && r.yMax > from.y : r.x < from.xMax && r.xMax > from.x;
-            if (lined)
-            {
-                if (along < inLineAlong) { inLineAlong = along; inLine = w; }
-                continue;
-            }
-            float score = along + AcrossWeight * MathF.Abs(horizontal ? d.Y : d.X);
-            if (score < aheadScore) { aheadScore = score; ahead = w; }
+            picker.Offer(w.mScreen, i);
         }
-        var best = inLine ?? ahead;
+        var best = picker.Best >= 0 ? list[picker.Best] : null;
         return best is not null && Set(best);
     }
 
@@ -316,7 +296,8 @@ public static class WidgetFocus
         Move(d);
     }
 
-    private static bool PressedDirection(out FocusDirection d)
+    /// <summary>An arrow key or the d-pad pressed this frame, and which way.</summary>
+    public static bool PressedDirection(out FocusDirection d)
     {
         d = FocusDirection.Up;
         if (Input.GetKeyDown(Key.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadUp)) d = FocusDirection.Up;

@@ -531,52 +531,30 @@ public static class UI
             return found ? next : any ? wrap : sFocus;
         }
 
-        /// <summary>The button nearest the focused one in direction <paramref name="d"/> (0 up, 1 down, 2 left, 3 right): one in line first.</summary>
-        private static int Nearest(int d)
+        /// <summary>The button the focus moves to from the focused one in direction <paramref name="d"/>.</summary>
+        private static int Nearest(FocusDirection d)
         {
             int at = Find(sFocus);
             if (at < 0) return sFocus;
-            var from = sKnown[at].Rect;
-            bool horizontal = d >= 2;
-            int inLine = -1, ahead = -1;
-            float inLineAlong = float.MaxValue, aheadScore = float.MaxValue;
+            var picker = new FocusPicker(sKnown[at].Rect, d);
             for (int i = 0; i < sKnown.Count; i++)
-            {
-                if (i == at) continue;
-                var r = sKnown[i].Rect;
-                var delta = r.center - from.center;
-                float along = d switch { 0 => -delta.Y, 1 => delta.Y, 2 => -delta.X, _ => delta.X };
-                if (along < 1f) continue;
-                bool lined = horizontal ? r.y < from.yMax && r.yMax > from.y : r.x < from.xMax && r.xMax > from.x;
-                if (lined)
-                {
-                    if (along < inLineAlong) { inLineAlong = along; inLine = i; }
-                    continue;
-                }
-                float score = along + 2f * MathF.Abs(horizontal ? delta.Y : delta.X);
-                if (score < aheadScore) { aheadScore = score; ahead = i; }
-            }
-            int pick = inLine >= 0 ? inLine : ahead;
-            return pick >= 0 ? sKnown[pick].Index : sFocus;
+                if (i != at) picker.Offer(sKnown[i].Rect, i);
+            return picker.Best >= 0 ? sKnown[picker.Best].Index : sFocus;
         }
 
         /// <summary>An arrow key, the d-pad or a push of the stick (read through the touch layer's dead zone) this frame.</summary>
-        private static bool Direction(out int d)
+        private static bool Direction(out FocusDirection d)
         {
-            d = 0;
-            if (Input.GetKeyDown(Key.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadUp)) d = 0;
-            else if (Input.GetKeyDown(Key.DownArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadDown)) d = 1;
-            else if (Input.GetKeyDown(Key.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft)) d = 2;
-            else if (Input.GetKeyDown(Key.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadRight)) d = 3;
-            else
-            {
-                var stick = TouchInput.DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
-                bool pushed = stick != Vector2.Zero;
-                bool edge = pushed && !sStickHeld;
-                sStickHeld = pushed;
-                if (!edge) return false;
-                d = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? 3 : 2) : (stick.Y > 0f ? 0 : 1);
-            }
+            if (WidgetFocus.PressedDirection(out d)) return true;
+            var stick = TouchInput.DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
+            bool pushed = stick != Vector2.Zero;
+            bool edge = pushed && !sStickHeld;
+            sStickHeld = pushed;
+            if (!edge) return false;
+            // The stick's up is +y; the screen's up is toward y = 0.
+            d = MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+                ? (stick.X > 0f ? FocusDirection.Right : FocusDirection.Left)
+                : (stick.Y > 0f ? FocusDirection.Up : FocusDirection.Down);
             return true;
         }
     }
