@@ -9,7 +9,7 @@ namespace Brinewake.Trade;
 // The town window: this town's panel and, with a route selected, the panel of the town at its other
 // end, the trade panel between them, the ship panels on the left and the button that closes it. Trade
 // is edited only by drag and drop; every drag ends on the release, after the panel under the pointer
-// has noted the drop, and the drop is carried out once the panels are drawn (TakeDrop): the drawing
+// has noted the drop, and the drop is carried out by the town's next Update (TakeDrop): the drawing
 // never buys, sells or moves anything itself.
 public partial class Town
 {
@@ -88,7 +88,6 @@ public partial class Town
         DrawBuildShipsUI();
         DrawFreeShipsUI();
         if (TouchInput.GetMouseButtonUp(0)) CancelDrag();
-        TakeDrop();
         DrawIconUI();
 
         float w = Screen.Width, h = Screen.Height;
@@ -176,13 +175,22 @@ public partial class Town
     /// Carries out the drop the panels noted, through the operations that own the change: the route's
     /// exports and ships, and the treasury's purchases and sales. Only a kind dragged from one of the
     /// route's two towns is exported: a drag from another town's window must not make a third town export
-    /// along this route. A type whose price the gold no longer covers at the drop is not bought.
+    /// along this route. A type whose price the gold no longer covers at the drop is not bought. The
+    /// campaign is saved straight after, so that the gold (in the preferences, saved within a second) and
+    /// the ships and routes it paid for (in the campaign) never part: a game killed before the week's save
+    /// neither loses a bought ship nor gets a sold one back.
     /// </summary>
     private void TakeDrop()
     {
         var drop = mDrop;
         if (drop.action == DropAction.None) return;
         mDrop = default;
+        CarryOut(drop);
+        Campaign.Instance?.Save(wait: false);
+    }
+
+    private static void CarryOut(in Drop drop)
+    {
         var catalogue = AvailableShips.Instance;
         switch (drop.action)
         {

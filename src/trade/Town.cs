@@ -198,6 +198,8 @@ public partial class Town : Behaviour
 
     protected override void Update()
     {
+        // What the window's panels noted in the last GUI pass is carried out here, whether or not time runs.
+        TakeDrop();
         float now = Time.GameTime;
         if (!(mNextUpdate < now)) return;
         // Due times follow one another by the interval, so that a game minute holds sixty updates at every

@@ -50,8 +50,8 @@ public class StrategyEndToEndTests
         Assert.Same(ironhold, route.town1);
         Assert.False(TradeRouteCreator.Instance!.isActive);
 
-        // Gullcove exports Food on it.
-        Assert.True(host.StepUntil(() => route.items.Count > 0, 120), "nothing was exported");
+        // Gullcove exports Food on it: the drag ends at frame 440, and the town carries the drop out in its next update.
+        Assert.True(host.StepUntil(() => route.items.Count > 0, 180), "nothing was exported");
         var item = Assert.Single(route.items);
         Assert.Same(gullcove, item.town);
         Assert.Equal(FoodId, item.id);

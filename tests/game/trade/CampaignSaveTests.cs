@@ -46,6 +46,33 @@ public class CampaignSaveTests
 
     private static JsonObject Json(CampaignData data) => JsonNode.Parse(CampaignFile.Serialize(data))!.AsObject();
 
+    /// <summary>
+    /// What the town window does moves the gold (a ship bought or sold), which the preferences keep within a
+    /// second; the campaign is saved at once too, so a game killed before the week's save neither loses a bought
+    /// ship (its price gone) nor gets a sold one back (its price kept).
+    /// </summary>
+    [Fact]
+    public void A_purchase_in_the_town_window_saves_the_campaign_at_once()
+    {
+        Reset(gold: 5000);
+        var host = Load();
+        World.InputState.SetPointer(new Vector2(640f, 360f));
+        Choose(host, continuing: false);
+        var catalogue = Current.catalogue!;
+        TownNamed("Gullcove").showInfo = true;
+        host.Step(2);
+        int before = Current.saves;
+
+        Brinewake.Gui.UI.Focus(Town.BuildFocus);
+        host.Step(1);
+        host.Tap(Key.Return);
+        host.Step(1);
+        Assert.Equal(2, catalogue.list.Count);
+        Assert.True(Current.saves > before, "the purchase was not saved");
+        Assert.Equal(2, new CampaignFile(null).Load().Data!.Ships.Count);
+        Assert.Equal(5000 - catalogue.prefabs[0].price, Prefs.GetInt(Treasury.GoldKey));
+    }
+
     [Fact]
     public void Leaving_and_continuing_brings_back_every_town_route_ship_account_the_calendar_the_goal_and_the_view()
     {

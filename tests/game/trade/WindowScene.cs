@@ -122,10 +122,11 @@ internal sealed class WindowScene
         host.Step(1);
     }
 
+    /// <summary>Lets go, and runs the frame after too: a drop the window noted is carried out in the town's next update.</summary>
     public void Release(Vector2 p)
     {
         input.Touch(p, false);
-        host.Step(1);
+        host.Step(2);
     }
 
     public void Click(Vector2 p)
