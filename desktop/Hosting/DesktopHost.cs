@@ -80,7 +80,6 @@ internal sealed class DesktopHost
     /// <summary>The graphics settings of this run: the settings file's, with the command line's over them (for this run only).</summary>
     private GraphicsSettings ChooseGraphics()
     {
-        if (GameSettings.FilePath is null) GameSettings.Use(SettingsFile.PathBeside(Prefs.FilePath));
         var settings = GameSettings.Graphics;
         if (mOptions.Msaa is int samples) settings = settings with { Msaa = samples };
         if (mOptions.RenderScale is float scale) settings = settings with { RenderScale = scale };

@@ -19,8 +19,8 @@ public static class GuiScale
     /// <summary>The smallest text size, in GUI units, of the screens that scale: it reaches <see cref="MinTextPixels"/> at the smallest scale.</summary>
     public const float SmallestText = 15f;
 
-    public const float MinUser = 0.75f;
-    public const float MaxUser = 1f;
+    public const float MinUser = GameSettings.MinUiScalePercent / 100f;
+    public const float MaxUser = GameSettings.MaxUiScalePercent / 100f;
     public const float DefaultUser = 1f;
 
     /// <summary>

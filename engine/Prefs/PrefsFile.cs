@@ -52,14 +52,21 @@ public sealed class PrefsFile : IDiskPrefsBacking
     private readonly ArrayBufferWriter<byte> mContents = new();
     private string[] mKeys = [];
 
-    public PrefsFile(string path)
+    /// <param name="path">The file.</param>
+    /// <param name="what">What the file holds, as its messages name it ("The settings file … was damaged").</param>
+    public PrefsFile(string path, string what = "preferences")
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrWhiteSpace(what);
         Path = System.IO.Path.GetFullPath(path);
+        What = what;
         mTarget = Path;
     }
 
     public string Path { get; }
+
+    /// <summary>What the file holds ("preferences", "settings"), as the messages about it say.</summary>
+    public string What { get; }
 
     /// <summary>The file that is read and written: <see cref="Path"/>, or the final target of the symbolic link there.</summary>
     internal string TargetPath => mTarget;
@@ -96,16 +103,16 @@ public sealed class PrefsFile : IDiskPrefsBacking
             var none = new Dictionary<string, int>(StringComparer.Ordinal);
             if (!TryFindTarget(out string? linkFault))
             {
-                Refuse($"The preferences file {Shown} is a symbolic link that cannot be followed ({linkFault}). The game starts from defaults and will not save this run.");
+                Refuse($"The {What} file {Shown} is a symbolic link that cannot be followed ({linkFault}). The game starts from defaults and will not save this run.");
                 return none;
             }
             FileKind kind = FileKindProbe.Of(mTarget);
             if (kind is not (FileKind.Missing or FileKind.Regular))
             {
-                Refuse($"The preferences file {Shown} could not be read: {FileKindProbe.Describe(kind)}. The game starts from defaults and will not save this run.");
+                Refuse($"The {What} file {Shown} could not be read: {FileKindProbe.Describe(kind)}. The game starts from defaults and will not save this run.");
                 return none;
             }
-            if (PrefsTemporaryFiles.RemoveStale(mTarget) is { } cleanUp) Log.Info(cleanUp);
+            if (PrefsTemporaryFiles.RemoveStale(mTarget, what: What) is { } cleanUp) Log.Info(cleanUp);
             mKnown.TakeNone();
             if (kind == FileKind.Missing) return none; // the first run: nothing saved yet
 
@@ -123,26 +130,26 @@ public sealed class PrefsFile : IDiskPrefsBacking
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The file is there but out of reach: writing over it would lose what it holds.
-                Refuse($"The preferences file {Shown} could not be read ({LogExcerpt.Clean(e.Message)}); the game starts from defaults and will not save this run.");
+                Refuse($"The {What} file {Shown} could not be read ({LogExcerpt.Clean(e.Message)}); the game starts from defaults and will not save this run.");
                 return none;
             }
 
             if (length <= MaxBytes) mKnown.Take(bytes);
             PrefsContents? contents = length > MaxBytes ? null : PrefsParser.Parse(bytes);
             string? fault = contents is null
-                ? $"it is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes / Megabyte} MB a preferences file may hold, starting \"{LogExcerpt.Quote(bytes)}\""
+                ? $"it is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes / Megabyte} MB a {What} file may hold, starting \"{LogExcerpt.Quote(bytes)}\""
                 : contents.Fault;
             if (fault is not null)
             {
                 if (readOnly)
-                    Refuse($"The preferences file {Shown} is damaged ({fault}) and read-only, so it stays as it is. The game starts from defaults and will not save this run.");
+                    Refuse($"The {What} file {Shown} is damaged ({fault}) and read-only, so it stays as it is. The game starts from defaults and will not save this run.");
                 else
                     KeepAside(fault);
                 return none;
             }
             if (contents!.Dropped.Count > 0) return KeepIntegers(contents, readOnly);
             if (readOnly)
-                Refuse($"The preferences file {Shown} is read-only: the game uses its {Count(contents.Values.Count)} and will not save this run.");
+                Refuse($"The {What} file {Shown} is read-only: the game uses its {Count(contents.Values.Count)} and will not save this run.");
             return contents.Values;
         }
     }
@@ -167,18 +174,18 @@ public sealed class PrefsFile : IDiskPrefsBacking
 
         // What is at the path now: the user may have put something else there during the run.
         if (!TryFindTarget(out string? linkFault))
-            return RefuseQuietly($"The preferences file {Shown} has become a symbolic link that cannot be followed ({linkFault}); the game will not save this run.", out note);
+            return RefuseQuietly($"The {What} file {Shown} has become a symbolic link that cannot be followed ({linkFault}); the game will not save this run.", out note);
         FileKind kind = FileKindProbe.Of(mTarget);
         if (kind is not (FileKind.Missing or FileKind.Regular))
-            return RefuseQuietly($"The preferences file {Shown} can no longer be saved: {FileKindProbe.Describe(kind)}. The game goes on without saving.", out note);
+            return RefuseQuietly($"The {What} file {Shown} can no longer be saved: {FileKindProbe.Describe(kind)}. The game goes on without saving.", out note);
         if (kind == FileKind.Regular && IsReadOnly(mTarget))
-            return RefuseQuietly($"The preferences file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
+            return RefuseQuietly($"The {What} file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
 
         string? replaced = null;
         if (!mOtherWriterReported && mKnown.HasChanged(mTarget))
         {
             mOtherWriterReported = true;
-            replaced = $"The preferences file {Shown} was changed by another program since this run read or saved it (is a second copy of the game using it?); this run's values replace it.";
+            replaced = $"The {What} file {Shown} was changed by another program since this run read or saved it (is a second copy of the game using it?); this run's values replace it.";
         }
 
         string temporary = TemporaryPath;
@@ -199,13 +206,13 @@ public sealed class PrefsFile : IDiskPrefsBacking
                 : e is FileNotFoundException && !File.Exists(temporary)
                     ? $"another program removed the temporary file {LogExcerpt.Clean(temporary)} before it could replace the file; is a second copy of the game using it?"
                     : LogExcerpt.Clean(e.Message);
-            note = new Log.Line(LogLevel.Warning, $"The preferences could not be saved to {Shown} ({reason}); the game goes on without saving for now and tries again with the next change.{leftover}");
+            note = new Log.Line(LogLevel.Warning, $"The {What} could not be saved to {Shown} ({reason}); the game goes on without saving for now and tries again with the next change.{leftover}");
             return false;
         }
 
         mKnown.Take(mContents.WrittenSpan);
         if (replaced is not null) note = new Log.Line(LogLevel.Warning, replaced);
-        else if (mFailing) note = new Log.Line(LogLevel.Info, $"The preferences were saved to {Shown} again.");
+        else if (mFailing) note = new Log.Line(LogLevel.Info, $"The {What} were saved to {Shown} again.");
         mFailing = false;
         mFailureReported = false;
         return true;
@@ -262,15 +269,15 @@ public sealed class PrefsFile : IDiskPrefsBacking
         string kept = Count(contents.Values.Count);
         if (readOnly)
         {
-            Refuse($"The preferences file {Shown} has keys the game cannot use, which were dropped: {dropped}. The file is read-only, so it stays as it is; the game goes on with the other {kept} and will not save this run.");
+            Refuse($"The {What} file {Shown} has keys the game cannot use, which were dropped: {dropped}. The file is read-only, so it stays as it is; the game goes on with the other {kept} and will not save this run.");
             return contents.Values;
         }
         if (!TryMoveAside(out string copy, out string? moveFault))
         {
-            Refuse($"The preferences file {Shown} has keys the game cannot use, which were dropped: {dropped}. It could not be kept aside ({moveFault}), so the game goes on with the other {kept} and will not save over it this run.");
+            Refuse($"The {What} file {Shown} has keys the game cannot use, which were dropped: {dropped}. It could not be kept aside ({moveFault}), so the game goes on with the other {kept} and will not save over it this run.");
             return contents.Values;
         }
-        Log.Warning($"The preferences file {Shown} had keys the game cannot use, which were dropped: {dropped}. The whole file was kept as {LogExcerpt.Clean(copy)}; the game goes on with the other {kept}.");
+        Log.Warning($"The {What} file {Shown} had keys the game cannot use, which were dropped: {dropped}. The whole file was kept as {LogExcerpt.Clean(copy)}; the game goes on with the other {kept}.");
         // The kept values go back at once, so that quitting before any change does not lose them.
         if (contents.Values.Count > 0 && !WriteLocked(contents.Values, out Log.Line? note) && note is { } line)
             Log.Write(line.Level, line.Text);
@@ -282,11 +289,11 @@ public sealed class PrefsFile : IDiskPrefsBacking
     {
         if (TryMoveAside(out string copy, out string? moveFault))
         {
-            Log.Warning($"The preferences file {Shown} was damaged ({fault}). It was kept as {LogExcerpt.Clean(copy)} and the game starts from defaults.");
+            Log.Warning($"The {What} file {Shown} was damaged ({fault}). It was kept as {LogExcerpt.Clean(copy)} and the game starts from defaults.");
             return;
         }
         // It could not be moved aside, so it must not be overwritten either.
-        Refuse($"The preferences file {Shown} was damaged ({fault}) and could not be kept aside ({moveFault}). The game starts from defaults and will not save over it this run.");
+        Refuse($"The {What} file {Shown} was damaged ({fault}) and could not be kept aside ({moveFault}). The game starts from defaults and will not save over it this run.");
     }
 
     private bool TryMoveAside(out string copy, out string? fault)

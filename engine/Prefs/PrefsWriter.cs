@@ -127,7 +127,7 @@ internal sealed class PrefsWriter
             {
                 // Whatever went wrong, this thread must live on for the next save, and an exception
                 // escaping it would end the game.
-                note = new Log.Line(LogLevel.Error, $"Saving the preferences to {LogExcerpt.Clean(target!.Path)} failed: {e}");
+                note = new Log.Line(LogLevel.Error, $"Saving the {(target as PrefsFile)?.What ?? "preferences"} to {LogExcerpt.Clean(target!.Path)} failed: {e}");
             }
             lock (mGate)
             {

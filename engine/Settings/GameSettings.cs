@@ -27,6 +27,8 @@ public static class GameSettings
     public const int MinWindowWidth = 320;
     public const int MinWindowHeight = 180;
     public const int MaxWindowSide = 16_384;
+    /// <summary>The farthest from the desktop's origin a stored window place may lie, either way on either axis.</summary>
+    public const int MaxWindowPlace = 4 * MaxWindowSide;
     public const int DefaultWindowWidth = 1280;
     public const int DefaultWindowHeight = 720;
     /// <summary>The lowest cap the frame rate takes (0 is no cap).</summary>
@@ -229,12 +231,7 @@ public static class GameSettings
     /// </summary>
     public static void ResetToDefaults()
     {
-        sMaster = sEffects = sAmbient = 100;
-        sUiScale = sSensitivity = 100;
-        sFrameCap = 0;
-        sVSync = true;
-        sInvertX = sInvertY = false;
-        sGraphics = GraphicsSettings.Default;
+        SetPlayDefaults();
         GraphicsSettings.Current = sGraphics;
         Changed();
     }
@@ -271,19 +268,26 @@ public static class GameSettings
 
     public static bool IsFrameRateCap(int fps) => fps == 0 || (fps >= MinFrameRateCap && fps <= MaxFrameRateCap);
 
+    /// <summary>Every setting's default: the only place they are written (a read falls back to them).</summary>
     private static void SetDefaults()
+    {
+        SetPlayDefaults();
+        sFullscreen = false;
+        sWindowWidth = DefaultWindowWidth;
+        sWindowHeight = DefaultWindowHeight;
+        sWindowX = sWindowY = null;
+        Derive();
+    }
+
+    /// <summary>The defaults that "reset to defaults" brings back: sound, interface, graphics, frame rate and camera.</summary>
+    private static void SetPlayDefaults()
     {
         sMaster = sEffects = sAmbient = 100;
         sUiScale = sSensitivity = 100;
         sFrameCap = 0;
-        sFullscreen = false;
         sVSync = true;
         sInvertX = sInvertY = false;
-        sWindowWidth = DefaultWindowWidth;
-        sWindowHeight = DefaultWindowHeight;
-        sWindowX = sWindowY = null;
         sGraphics = GraphicsSettings.Default;
-        Derive();
     }
 
     private static void Load(IReadOnlyDictionary<string, int> values, string path)
@@ -292,26 +296,29 @@ public static class GameSettings
         sBindings.Clear();
         sUnknown.Clear();
         var reader = new Reader(values, path);
-        sMaster = reader.Int(MasterVolumeKey, 100, 0, 100);
-        sEffects = reader.Int(EffectsVolumeKey, 100, 0, 100);
-        sAmbient = reader.Int(AmbientVolumeKey, 100, 0, 100);
-        sFullscreen = reader.Switch(FullscreenKey, false);
-        int width = reader.Int(WindowWidthKey, DefaultWindowWidth, MinWindowWidth, MaxWindowSide);
-        int height = reader.Int(WindowHeightKey, DefaultWindowHeight, MinWindowHeight, MaxWindowSide);
+        sMaster = reader.Int(MasterVolumeKey, sMaster, 0, 100);
+        sEffects = reader.Int(EffectsVolumeKey, sEffects, 0, 100);
+        sAmbient = reader.Int(AmbientVolumeKey, sAmbient, 0, 100);
+        sFullscreen = reader.Switch(FullscreenKey, sFullscreen);
+        int width = reader.Int(WindowWidthKey, sWindowWidth, MinWindowWidth, MaxWindowSide);
+        int height = reader.Int(WindowHeightKey, sWindowHeight, MinWindowHeight, MaxWindowSide);
         (sWindowWidth, sWindowHeight) = (width, height);
-        if (values.TryGetValue(WindowXKey, out int x) && values.TryGetValue(WindowYKey, out int y))
-            (sWindowX, sWindowY) = (x, y);
-        sUiScale = reader.Int(UiScaleKey, 100, MinUiScalePercent, MaxUiScalePercent);
-        int msaa = reader.Int(MsaaKey, 0, 0, 4);
-        if (!GraphicsSettings.IsMsaaChoice(msaa)) msaa = reader.Refuse(MsaaKey, msaa, "0, 2 or 4", 0);
-        int renderScale = reader.Int(RenderScaleKey, 100, (int)(GraphicsSettings.MinRenderScale * 100f), 100);
+        // A place far off every screen is a damaged value (and its sums with the window's size would overflow).
+        int x = reader.Int(WindowXKey, int.MinValue, -MaxWindowPlace, MaxWindowPlace);
+        int y = reader.Int(WindowYKey, int.MinValue, -MaxWindowPlace, MaxWindowPlace);
+        if (x != int.MinValue && y != int.MinValue) (sWindowX, sWindowY) = (x, y);
+        sUiScale = reader.Int(UiScaleKey, sUiScale, MinUiScalePercent, MaxUiScalePercent);
+        int msaa = reader.Int(MsaaKey, sGraphics.Msaa, 0, 4);
+        if (!GraphicsSettings.IsMsaaChoice(msaa)) msaa = reader.Refuse(MsaaKey, msaa, "0, 2 or 4", sGraphics.Msaa);
+        int renderScale = reader.Int(RenderScaleKey, (int)MathF.Round(sGraphics.RenderScale * 100f), (int)(GraphicsSettings.MinRenderScale * 100f), 100);
         sGraphics = new GraphicsSettings { Msaa = msaa, RenderScale = renderScale / 100f };
-        sFrameCap = reader.Int(FrameRateCapKey, 0, 0, MaxFrameRateCap);
-        if (!IsFrameRateCap(sFrameCap)) sFrameCap = reader.Refuse(FrameRateCapKey, sFrameCap, $"0 (none) or {MinFrameRateCap} to {MaxFrameRateCap}", 0);
-        sVSync = reader.Switch(VSyncKey, true);
-        sSensitivity = reader.Int(SensitivityKey, 100, MinSensitivityPercent, MaxSensitivityPercent);
-        sInvertX = reader.Switch(InvertXKey, false);
-        sInvertY = reader.Switch(InvertYKey, false);
+        int frameCap = reader.Int(FrameRateCapKey, sFrameCap, 0, MaxFrameRateCap);
+        if (!IsFrameRateCap(frameCap)) frameCap = reader.Refuse(FrameRateCapKey, frameCap, $"0 (none) or {MinFrameRateCap} to {MaxFrameRateCap}", sFrameCap);
+        sFrameCap = frameCap;
+        sVSync = reader.Switch(VSyncKey, sVSync);
+        sSensitivity = reader.Int(SensitivityKey, sSensitivity, MinSensitivityPercent, MaxSensitivityPercent);
+        sInvertX = reader.Switch(InvertXKey, sInvertX);
+        sInvertY = reader.Switch(InvertYKey, sInvertY);
         foreach (var kv in values)
         {
             if (kv.Key.StartsWith(BindingPrefix, StringComparison.Ordinal) && kv.Key.Length > BindingPrefix.Length)

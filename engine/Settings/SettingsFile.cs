@@ -8,10 +8,18 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    /// <summary>The settings file beside <paramref name="prefsPath"/>, or in the application's data folder without one.</summary>
+    /// <summary>
+    /// The settings file beside <paramref name="prefsPath"/>, or in the application's data folder without one. A
+    /// preferences file that is itself called "settings.json" keeps its settings in "settings.settings.json": the
+    /// two stores in one file would each put back the other's old values whenever they save.
+    /// </summary>
     public static string PathBeside(string? prefsPath)
     {
-        string? folder = string.IsNullOrEmpty(prefsPath) ? null : Path.GetDirectoryName(Path.GetFullPath(prefsPath));
-        return Path.Combine(string.IsNullOrEmpty(folder) ? Application.DataPath : folder, FileName);
+        string? full = string.IsNullOrEmpty(prefsPath) ? null : Path.GetFullPath(prefsPath);
+        string? folder = full is null ? null : Path.GetDirectoryName(full);
+        string path = Path.Combine(string.IsNullOrEmpty(folder) ? Application.DataPath : folder, FileName);
+        if (full is not null && string.Equals(path, full, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+            path = Path.Combine(folder!, Path.GetFileNameWithoutExtension(full) + "." + FileName);
+        return path;
     }
 }

@@ -221,11 +221,17 @@ public static class CampaignState
             float now = Time.GameTime;
             trader.mStartTime = voyage.DockWait > 0f ? CampaignAccounts.Due(voyage.DockWait, LongestWait) : now - UnderWay;
             trader.mNextUpkeep = CampaignAccounts.Due(voyage.UpkeepDue, LongestWait);
+            // A hand-edited file's lots are held to goods the towns know and to the hold's room: a lot of no
+            // known good could never be unloaded, and more than the hold would sail on for good.
+            int goods = route.town0 is { } t0 ? t0.resources.Count : 0;
+            int room = Math.Max(kind.cargo, 0);
             foreach (var lot in voyage.Cargo ?? new())
             {
-                if (lot is null || lot.Amount < 1 || lot.Id < 0) continue;
+                if (lot is null || lot.Amount < 1 || lot.Id < 0 || lot.Id >= goods || room == 0) continue;
+                int amount = Math.Min(lot.Amount, room);
+                room -= amount;
                 towns.TryGetValue(lot.Owner ?? "", out var owner);
-                trader.cargo.Add(new TradeShip.CargoEntry { id = lot.Id, amount = lot.Amount, owner = owner });
+                trader.cargo.Add(new TradeShip.CargoEntry { id = lot.Id, amount = amount, owner = owner });
             }
         }
         CampaignAccounts.Restore(trader, record.Accounts ?? new());

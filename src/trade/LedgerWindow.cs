@@ -77,6 +77,7 @@ public sealed class LedgerWindow : Behaviour
     private sealed class QuoteText
     {
         public long quote = long.MinValue, actual = long.MinValue;
+        public int weeks = -1;
         public bool hasActual, hasQuote;
         public string kind = "";
         public string text = "", tip = "";
@@ -393,12 +394,14 @@ public sealed class LedgerWindow : Behaviour
             mQuotes.Add(route, q);
         }
         bool hasActual = account.TryGetActual(out long actual);
-        if (q.hasQuote == account.hasQuote && q.quote == account.quote && q.hasActual == hasActual && q.actual == actual && ReferenceEquals(q.kind, account.quoteKind)) return q;
+        if (q.hasQuote == account.hasQuote && q.quote == account.quote && q.hasActual == hasActual && q.actual == actual && q.weeks == account.weeksSinceQuote
+            && ReferenceEquals(q.kind, account.quoteKind)) return q;
         q.kind = account.quoteKind;
         q.hasQuote = account.hasQuote;
         q.quote = account.quote;
         q.hasActual = hasActual;
         q.actual = actual;
+        q.weeks = account.weeksSinceQuote;
         string quoted = Money.Signed(account.quote);
         q.text = !account.hasQuote ? "-"
             : hasActual ? quoted + " / " + Money.Signed(actual)

@@ -69,6 +69,26 @@ public sealed class PrefsDamageTests : IDisposable
         Assert.Single(mFolder.Lines);
     }
 
+    [Theory]
+    [InlineData(null, false, "preferences")]
+    [InlineData("preferences", true, "preferences")]
+    [InlineData("settings", false, "settings")]
+    [InlineData("settings", true, "settings")]
+    public void A_damaged_file_names_what_it_holds(string? what, bool tooBig, string named)
+    {
+        string path = mFolder["kind.json"];
+        File.WriteAllText(path, tooBig ? "{\"pad\": \"" + new string('x', PrefsFile.MaxBytes) + "\"}" : "{\"gold\": 1,");
+
+        var file = what is null ? new PrefsFile(path) : new PrefsFile(path, what);
+        Assert.Empty(file.Read());
+
+        var line = Assert.Single(mFolder.Lines);
+        Assert.StartsWith($"The {named} file {path} was damaged (", line.Text);
+        if (tooBig) Assert.Contains($"MB a {named} file may hold", line.Text);
+        // A settings file's fault never reads as lost progress.
+        if (named == "settings") Assert.DoesNotContain("preferences", line.Text);
+    }
+
     [Fact]
     public void A_key_that_is_not_valid_text_is_refused_where_the_game_sets_it()
     {

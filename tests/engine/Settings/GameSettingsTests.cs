@@ -112,6 +112,36 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(1, stored[GameSettings.InvertXKey]);
     }
 
+    /// <summary>A window place far off every screen is refused with the others, and the window then opens where the system puts it.</summary>
+    [Theory]
+    [InlineData(2147483600, 5)]
+    [InlineData(5, -2147483600)]
+    [InlineData(70000, 0)]
+    public void A_window_place_far_off_every_screen_is_refused(int x, int y)
+    {
+        System.IO.File.WriteAllText(File, $"{{\"windowX\": {x}, \"windowY\": {y}}}");
+        GameSettings.Use(File);
+        Assert.Null(GameSettings.WindowPosition);
+        var warning = Assert.Single(mFolder.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(x > GameSettings.MaxWindowPlace ? "\"windowX\"" : "\"windowY\"", warning.Text);
+    }
+
+    /// <summary>
+    /// The settings live beside the preferences, in a file of their own even when the preferences file is itself
+    /// called "settings.json": sharing one file, each store would put back the other's old values.
+    /// </summary>
+    [Theory]
+    [InlineData("prefs.json", "settings.json")]
+    [InlineData("settings.json", "settings.settings.json")]
+    [InlineData("settings", "settings.json")]
+    public void The_settings_file_is_never_the_preferences_file(string prefs, string settings)
+    {
+        string prefsPath = mFolder[prefs];
+        string path = SettingsFile.PathBeside(prefsPath);
+        Assert.NotEqual(System.IO.Path.GetFullPath(prefsPath), path);
+        Assert.Equal(mFolder[settings], path);
+    }
+
     [Fact]
     public void A_change_raises_the_version_and_applies_at_once_while_setting_the_same_value_does_not()
     {

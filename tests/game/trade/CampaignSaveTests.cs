@@ -73,6 +73,36 @@ public class CampaignSaveTests
         Assert.Equal(5000 - catalogue.prefabs[0].price, Prefs.GetInt(Treasury.GoldKey));
     }
 
+    /// <summary>A hand-edited file's cargo is held to the hold and to goods the towns know: more would overflow the hold's count and sail on for good.</summary>
+    [Fact]
+    public void Cargo_read_back_never_overfills_the_hold_nor_holds_a_good_the_towns_do_not_know()
+    {
+        Reset(gold: 0);
+        var host = Load();
+        World.InputState.SetPointer(new Vector2(640f, 360f));
+        Choose(host, continuing: false);
+        var route = DrawRoute();
+        var free = Current.catalogue!.list[0];
+        route.AssignShip(free);
+        host.StepSeconds(2f);
+        SceneManager.LoadScene("MainMenu");
+        host.Step(1);
+
+        var data = CampaignFile.ForThisRun().Load().Data!;
+        var voyage = Assert.Single(data.Ships).Voyage!;
+        voyage.Cargo.Clear();
+        voyage.Cargo.Add(new CampaignData.CargoRecord { Id = Food, Amount = int.MaxValue, Owner = "Gullcove" });
+        voyage.Cargo.Add(new CampaignData.CargoRecord { Id = Food, Amount = int.MaxValue, Owner = "Gullcove" });
+        voyage.Cargo.Add(new CampaignData.CargoRecord { Id = 999, Amount = 5, Owner = "Gullcove" });
+        CampaignFile.ForThisRun().Save(data);
+
+        Load(host);
+        Choose(host, continuing: true);
+        var ship = Assert.Single(Current.catalogue!.list).asset!.GetComponent<TradeShip>()!;
+        Assert.Equal(free.prefab!.cargo, ship.cargoWeight);
+        Assert.All(ship.cargo, lot => Assert.Equal(Food, lot.id));
+    }
+
     [Fact]
     public void Leaving_and_continuing_brings_back_every_town_route_ship_account_the_calendar_the_goal_and_the_view()
     {

@@ -119,9 +119,13 @@ public class LedgerWindowTests
         ledger.SetQuote(s.route, 120, "Galleon");
         s.host.Tap(Key.L);
         Assert.Contains(Money.Signed(120) + " / in 2 wk", Texts());
+
+        // Left open, it counts down as the weeks close.
+        s.host.StepSeconds(2f * TradeShip.Week + 1f);
+        Assert.Contains(Money.Signed(120) + " / in 1 wk", Texts());
         s.host.Tap(Key.L);
 
-        s.host.StepSeconds(3f * TradeShip.Week + 1f);
+        s.host.StepSeconds(TradeShip.Week);
         s.host.Tap(Key.L);
         Assert.True(ledger.TryGetAccount(s.route, out var account));
         Assert.True(account.TryGetActual(out long actual));
