@@ -80,8 +80,11 @@ internal sealed class WindowControl
     {
         if (!mShotAsked) return;
         mShotAsked = false;
-        string path = ScreenshotFolder.NewFile(ScreenshotFolder.Choose(), DateTime.Now);
-        mNotice.Show(ScreenCapture.Save(path) ? "Screenshot saved to " + path : "The screenshot could not be saved to " + path + " (the log file says why).");
+        string folder = ScreenshotFolder.Choose();
+        DateTime now = DateTime.Now;
+        // Never over a file: a second copy of the game may save a shot in the same second.
+        bool saved = ScreenCapture.SaveNew(() => ScreenshotFolder.NewFile(folder, now), out string path);
+        mNotice.Show(saved ? "Screenshot saved to " + path : "The screenshot could not be saved to " + path + " (the log file says why).");
     }
 
     /// <summary>Over everything, after the screenshots: the notice, while it lasts.</summary>

@@ -9,7 +9,8 @@ namespace Brinewake.Engine;
 /// temporary file; and a save cut short (the process killed) leaves one behind, which the next start
 /// removes: those of processes no longer running, this process's own, the old single "prefs.json.tmp",
 /// and any older than <see cref="StaleAge"/>, but never a fresh one of a copy still running. Any other file
-/// the game writes whole and renames into place (the campaign) names and clears its temporaries the same way.
+/// the game writes whole and renames into place (the campaign, the settings, screenshots) names and clears its
+/// temporaries the same way.
 /// </summary>
 public static class PrefsTemporaryFiles
 {
@@ -24,6 +25,8 @@ public static class PrefsTemporaryFiles
         MatchCasing = MatchCasing.CaseSensitive,
         IgnoreInaccessible = true,
         RecurseSubdirectories = false,
+        // A file whose name starts with a dot counts as hidden, and its temporaries must be found too.
+        AttributesToSkip = FileAttributes.None,
     };
 
     /// <summary>This process's temporary file for <paramref name="file"/>.</summary>

@@ -240,7 +240,7 @@ public static class GameSettings
     public static void Use(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var file = new PrefsFile(path);
+        var file = new PrefsFile(path, "settings");
         IReadOnlyDictionary<string, int> values = file.Read();
         sFile = file;
         Load(values, file.Path);

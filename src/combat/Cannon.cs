@@ -32,7 +32,11 @@ public class Cannon : Behaviour
     /// <summary>Nominal reload time, seconds; each reload takes 0.8 to 1.2 times it.</summary>
     public float rechargeTime = 2f;
 
-    /// <summary>Balls a gun readies for its shots before the first: a ball flies for four seconds, a reload takes two.</summary>
+    /// <summary>
+    /// Balls a gun adds to its ball template's pool before its first shot. One gun firing flat out can have three in
+    /// the air (a ball flies for four seconds, the quickest reload takes 1.8), but the pool is shared by every gun
+    /// of the template, and a ship's guns never all fire flat out together, so two each cover a battle.
+    /// </summary>
     public const int BallsInFlight = 2;
 
     private Transform? mTrans;

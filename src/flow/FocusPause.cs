@@ -23,7 +23,6 @@ public sealed class FocusPause : Behaviour
         if (!lost || !Exists(gm) || Time.TimeScale != 1f || SettingsScreen.IsOpen) return;
         var panel = gm!.GamePausedPanel;
         if (!Exists(panel) || panel!.ActiveSelf) return;
-        panel.SetActive(true);
-        Time.TimeScale = 0f;
+        gm.Pause();
     }
 }

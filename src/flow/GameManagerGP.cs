@@ -198,6 +198,12 @@ public sealed class GameManagerGP : Behaviour
     public void PauseGameButton()
     {
         AskForInterstitial();
+        Pause();
+    }
+
+    /// <summary>The pause panel up and the battle standing still (the pause button asks for an advert first; losing the window's focus does not).</summary>
+    public void Pause()
+    {
         SetShown(GamePausedPanel, true);
         Time.TimeScale = 0f;
     }
