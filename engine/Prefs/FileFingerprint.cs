@@ -5,7 +5,7 @@ namespace Brinewake.Engine;
 /// later look can tell whether another program has replaced it (its time stamps are too coarse: two
 /// saves within a few milliseconds share one). Checking reads the file in chunks of a reused buffer.
 /// </summary>
-internal sealed class FileFingerprint
+public sealed class FileFingerprint
 {
     private const ulong Offset = 14695981039346656037;
     private const ulong Prime = 1099511628211;

@@ -116,7 +116,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
             mKnown.TakeNone();
             if (kind == FileKind.Missing) return none; // the first run: nothing saved yet
 
-            bool readOnly = IsReadOnly(mTarget);
+            bool readOnly = WholeFile.IsReadOnly(mTarget);
             byte[] bytes;
             long length;
             try
@@ -178,7 +178,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
         FileKind kind = FileKindProbe.Of(mTarget);
         if (kind is not (FileKind.Missing or FileKind.Regular))
             return RefuseQuietly($"The {What} file {Shown} can no longer be saved: {FileKindProbe.Describe(kind)}. The game goes on without saving.", out note);
-        if (kind == FileKind.Regular && IsReadOnly(mTarget))
+        if (kind == FileKind.Regular && WholeFile.IsReadOnly(mTarget))
             return RefuseQuietly($"The {What} file {Shown} has been made read-only, so it is left as it is; the game goes on without saving.", out note);
 
         string? replaced = null;
@@ -191,17 +191,17 @@ public sealed class PrefsFile : IDiskPrefsBacking
         string temporary = TemporaryPath;
         try
         {
-            WriteTemporary(values, kind == FileKind.Regular ? ModeOf(mTarget) : null);
+            WriteTemporary(values, kind == FileKind.Regular ? WholeFile.ModeOf(mTarget) : null);
             File.Move(temporary, mTarget, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Another process's temporary file is left alone; this process's own goes.
-            string? leftover = e is TemporaryInUseException ? null : TryDelete(temporary);
+            string? leftover = e is WholeFile.TemporaryInUseException ? null : WholeFile.TryDelete(temporary);
             mFailing = true;
             if (mFailureReported) return false;
             mFailureReported = true;
-            string reason = e is TemporaryInUseException
+            string reason = e is WholeFile.TemporaryInUseException
                 ? $"another copy of the game is writing the same temporary file, {LogExcerpt.Clean(temporary)}"
                 : e is FileNotFoundException && !File.Exists(temporary)
                     ? $"another program removed the temporary file {LogExcerpt.Clean(temporary)} before it could replace the file; is a second copy of the game using it?"
@@ -224,9 +224,6 @@ public sealed class PrefsFile : IDiskPrefsBacking
     /// </summary>
     internal void WriteTemporary(IReadOnlyDictionary<string, int> values, UnixFileMode? mode = null)
     {
-        string? folder = System.IO.Path.GetDirectoryName(mTarget);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
         if (mKeys.Length < values.Count) mKeys = new string[Math.Max(values.Count, mKeys.Length * 2)];
         int n = 0;
         foreach (var kv in values) mKeys[n++] = kv.Key;
@@ -241,25 +238,7 @@ public sealed class PrefsFile : IDiskPrefsBacking
         }
         mContents.Write("\n"u8);
 
-        string temporary = TemporaryPath;
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException) && IsFresh(temporary))
-        {
-            // Held by another process that is writing it: a second copy of the game with this process's
-            // number (in another container sharing the folder). Its file must not be deleted.
-            throw new TemporaryInUseException(e);
-        }
-        using (stream)
-        {
-            // The new file keeps the old one's permissions: a file kept private stays private.
-            if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
-            stream.Write(mContents.WrittenSpan);
-            stream.Flush(flushToDisk: true);
-        }
+        WholeFile.WriteTemporary(mTarget, mContents.WrittenSpan, mode);
     }
 
     /// <summary>Keys dropped from an otherwise sound file (values that are not integers, names that are not text): the file is kept aside whole and the integers written back.</summary>
@@ -298,43 +277,17 @@ public sealed class PrefsFile : IDiskPrefsBacking
 
     private bool TryMoveAside(out string copy, out string? fault)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        copy = mTarget + ".damaged-" + stamp;
-        for (int i = 1; File.Exists(copy); i++) copy = mTarget + ".damaged-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(mTarget, copy);
-            mKnown.TakeNone();
-            fault = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = LogExcerpt.Clean(e.Message);
-            return false;
-        }
+        if (!WholeFile.TryMoveAside(mTarget, out copy, out fault)) return false;
+        mKnown.TakeNone();
+        return true;
     }
 
     /// <summary>Follows a symbolic link at <see cref="Path"/> to the file it finally leads to; false when it cannot be followed.</summary>
     private bool TryFindTarget(out string? fault)
     {
-        fault = null;
-        try
-        {
-            if (new FileInfo(Path).LinkTarget is null)
-            {
-                mTarget = Path;
-                return true;
-            }
-            var final = File.ResolveLinkTarget(Path, returnFinalTarget: true);
-            mTarget = final is null ? Path : System.IO.Path.GetFullPath(final.FullName);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = LogExcerpt.Clean(e.Message);
-            return false;
-        }
+        if (!WholeFile.TryFollow(Path, out string target, out fault)) return false;
+        mTarget = target;
+        return true;
     }
 
     /// <summary>The file's bytes (only its start when it is over <see cref="MaxBytes"/>) and its length.</summary>
@@ -345,34 +298,6 @@ public sealed class PrefsFile : IDiskPrefsBacking
         var bytes = new byte[length > MaxBytes ? LogExcerpt.Length * 4 : length];
         int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
         return (read == bytes.Length ? bytes : bytes[..read], length);
-    }
-
-    private static bool IsFresh(string path) =>
-        File.Exists(path) && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < PrefsTemporaryFiles.StaleAge;
-
-    private static bool IsReadOnly(string path)
-    {
-        try
-        {
-            return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false; // the read or the write that follows reports it
-        }
-    }
-
-    private static UnixFileMode? ModeOf(string path)
-    {
-        if (OperatingSystem.IsWindows()) return null;
-        try
-        {
-            return File.GetUnixFileMode(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null; // gone: the new file gets the usual permissions
-        }
     }
 
     private void Refuse(string warning)
@@ -399,20 +324,4 @@ public sealed class PrefsFile : IDiskPrefsBacking
         if (dropped.Count <= DroppedShown) return string.Join("; ", dropped);
         return string.Join("; ", dropped.Take(DroppedShown)) + $"; and {(dropped.Count - DroppedShown).ToString(CultureInfo.InvariantCulture)} more";
     }
-
-    private static string? TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $" Its temporary file {LogExcerpt.Clean(path)} was left behind ({LogExcerpt.Clean(e.Message)}); the next start removes it.";
-        }
-    }
-
-    /// <summary>This process's temporary file is held open by another process.</summary>
-    private sealed class TemporaryInUseException(IOException inner) : IOException(inner.Message, inner);
 }

@@ -9,7 +9,7 @@ namespace Brinewake.Combat;
 /// the pirate leaves its route and makes passes at it, each aimed <see cref="passDistance"/> off the
 /// player's side so that both broadsides bear as the ships go by; after a pass it stands away with its
 /// broadside still bearing, for up to <see cref="extendDistance"/>, then turns to come again. When the player is beyond
-/// <see cref="breakOffRange"/> (or sunk) it sails back to its route and takes it up where it meets it. It
+/// <see cref="breakOffRange"/> (or sunk, or gone) it sails back to its route and takes it up where it meets it. It
 /// keeps off land and shallows by looking ahead, and gives up the chase when it cannot get round them.
 /// It sits beside the ship's <see cref="PathFollower"/>, which it holds while it has the helm.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class PirateEngagement : Behaviour
     /// <summary>What the pirate is doing.</summary>
     public enum Mode { Patrol, Approach, Extend, Return }
 
-    /// <summary>The ship to engage; looked up by the tag "Player" while absent.</summary>
+    /// <summary>The ship to engage; when none is given it is looked up once by the tag "Player".</summary>
     public Transform? target;
     /// <summary>The pirate leaves its route when the player comes this close.</summary>
     public float engageRange = 60f;
@@ -62,6 +62,7 @@ public sealed class PirateEngagement : Behaviour
     private float mNextRouteCheck;
     private float mModeUntil;
     private bool mPassArmed;
+    private bool mLookedUp;
 
     /// <summary>What the pirate is doing now.</summary>
     public Mode mode => mMode;
@@ -83,7 +84,14 @@ public sealed class PirateEngagement : Behaviour
             Enabled = false;
             return;
         }
-        if (!FindTarget()) return;
+        if (!FindTarget())
+        {
+            // Nothing to engage (the player's ship is gone): back to the route, sailing all the way.
+            if (mMode == Mode.Patrol) return;
+            if (mMode != Mode.Return) GoBack();
+            Steer(Heading(), ReturnCourse(Transform));
+            return;
+        }
 
         var me = Transform;
         var to = Flat(target!.Position - me.Position);
@@ -245,9 +253,11 @@ public sealed class PirateEngagement : Behaviour
     {
         if (!Exists(target))
         {
-            var p = GameObject.FindWithTag("Player");
-            target = p?.Transform;
-            if (target is null) return false;
+            // A walk of every object: done once, not every frame the player is missing.
+            if (mLookedUp) return false;
+            mLookedUp = true;
+            target = GameObject.FindWithTag("Player")?.Transform;
+            if (!Exists(target)) return false;
         }
         if (mTargetShip is null || !Exists(mTargetShip))
         {

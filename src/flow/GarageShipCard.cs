@@ -32,9 +32,6 @@ public sealed class GarageShipCard : Behaviour
     public const string OwnedText = "In your fleet";
     public const string ForSaleText = "For sale";
 
-    private static readonly Color SelectedColor = new(1f, 0.86f, 0.5f, 1f);
-    private static readonly Color PlainColor = new(0.88f, 0.93f, 1f, 1f);
-
     private int mIndex = -1;
     private bool mOwned;
     private bool mSelected;
@@ -70,7 +67,7 @@ public sealed class GarageShipCard : Behaviour
         Set(descriptionText, ship.description);
         Set(counterText, (index + 1).ToString(inv) + " / " + ShipCatalogue.Count.ToString(inv));
         Set(ownedText, selected ? SelectedText : owned ? OwnedText : ForSaleText);
-        if (ownedText is not null && Exists(ownedText)) ownedText.Color = selected ? SelectedColor : PlainColor;
+        if (ownedText is not null && Exists(ownedText)) ownedText.Color = selected ? Gui.Theme.Gold : Gui.Theme.Pale;
         Set(speedText, ship.maxMovementSpeed.ToString("0.0", inv) + " kn");
         Set(turningText, ship.maxTurningSpeed.ToString("0", inv) + "°/s");
         Set(healthText, ship.health.ToString("0", inv));

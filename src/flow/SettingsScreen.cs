@@ -102,7 +102,7 @@ public sealed partial class SettingsScreen : Behaviour
         for (int i = 0; i < mPages.Length; i++)
         {
             mPages[i]?.SetActive(i == page);
-            if (mTabs[i] is { } tab) Tint(tab, i == page ? Kits.WidgetKit.PlayTint : Kits.WidgetKit.SeaTint, i == page ? Kits.WidgetKit.Ink : Color.White);
+            if (mTabs[i] is { } tab) Kits.WidgetKit.Tint(tab, i == page ? Kits.WidgetKit.PlayTint : Kits.WidgetKit.SeaTint, i == page ? Kits.WidgetKit.Ink : Color.White);
         }
     }
 
@@ -241,14 +241,6 @@ public sealed partial class SettingsScreen : Behaviour
         foreach (var s in mSlots)
             if (s.Action == action && s.Index == slot) return s;
         return null;
-    }
-
-    private static void Tint(ButtonWidget b, Color tint, Color text)
-    {
-        b.NormalColor = tint;
-        b.HoverColor = new Color(MathF.Min(1f, tint.r * 1.18f), MathF.Min(1f, tint.g * 1.18f), MathF.Min(1f, tint.b * 1.18f), tint.a);
-        b.PressedColor = new Color(tint.r * 0.78f, tint.g * 0.78f, tint.b * 0.78f, tint.a);
-        b.TextColor = text;
     }
 
     /// <summary>A row of the first page: its value's text and what its arrows do (−1 or +1).</summary>

@@ -11,6 +11,11 @@ namespace Brinewake.Hud;
 /// <see cref="ProgressKeys.GuidanceDone"/>, so no prompt shows again once its lesson is done, and a skip
 /// stores them all. It shows nothing in later battles, before "Set sail", or once the battle is over.
 /// </summary>
+/// <remarks>
+/// It also keeps the display's texts that name keys in step with the bindings, in every battle: when the settings
+/// change (a rebind from the pause panel's settings) it writes again its prompts, the skip button's label, the
+/// objective cards' controls hints and the map's hint, and at no other time.
+/// </remarks>
 public sealed class GuidancePrompts : Behaviour
 {
     /// <summary>The level index whose battle has guidance.</summary>
@@ -26,6 +31,15 @@ public sealed class GuidancePrompts : Behaviour
     /// <summary>The plate shown while a prompt is up, and its words.</summary>
     public GameObject? plate;
     public TextWidget? text;
+    /// <summary>The button that skips the tips, labelled <see cref="SkipLabel"/>.</summary>
+    public ButtonWidget? skipButton;
+    /// <summary>The objective cards' lines on how to play (<see cref="Platform.Bindings.BattleHint"/>).</summary>
+    public TextWidget[]? controlHints;
+    /// <summary>The battle map, whose hint names its key.</summary>
+    public Minimap? map;
+
+    /// <summary>The skip button's label with its key, "Skip tips (H)".</summary>
+    public static string SkipLabel => Platform.Bindings.Labelled("Skip tips", Platform.InputAction.SkipTips);
 
     private GuidanceSteps? mSteps;
     private PirateShip[] mPirates = Array.Empty<PirateShip>();
@@ -35,7 +49,7 @@ public sealed class GuidancePrompts : Behaviour
     private GuidanceStep? mShown;
     // The words of each prompt, written again only when the settings (and so the keys they name) change.
     private readonly string?[] mTexts = new string?[GuidanceSteps.Count];
-    private int mTextsVersion = -1;
+    private int mKeysVersion = -1;
 
     /// <summary>The lessons as they stand (none in a battle without guidance, or before the first frame).</summary>
     public GuidanceSteps? Steps => mSteps;
@@ -49,8 +63,8 @@ public sealed class GuidancePrompts : Behaviour
         int done = Math.Max(0, Prefs.GetInt(ProgressKeys.GuidanceDone));
         if (!Exists(manager) || manager!.level != GuidedLevel || done >= GuidanceSteps.Count)
         {
+            // No prompts here; it stays awake for the texts that name keys.
             Show(null);
-            Enabled = false;
             return;
         }
         mSteps = new GuidanceSteps(done);
@@ -59,6 +73,7 @@ public sealed class GuidancePrompts : Behaviour
 
     protected override void Update()
     {
+        if (mKeysVersion != GameSettings.Version) KeysChanged();
         if (mSteps is null || mSteps.Finished) return;
         var m = manager!;
         if (!Exists(m) || Exists(player) && player!.awaitingOrders || IsShown(m.GameCompletePanel) || IsShown(m.GameFailPanel) || IsShown(m.GamePausedPanel))
@@ -123,14 +138,24 @@ public sealed class GuidancePrompts : Behaviour
         return best;
     }
 
+    /// <summary>The settings changed, and with them perhaps the keys: every text that names one is written again.</summary>
+    private void KeysChanged()
+    {
+        mKeysVersion = GameSettings.Version;
+        Array.Clear(mTexts);
+        mShown = null;
+        if (Exists(skipButton)) skipButton!.Label = SkipLabel;
+        if (controlHints is not null)
+        {
+            string hint = Platform.Bindings.BattleHint;
+            foreach (var t in controlHints)
+                if (Exists(t)) t.Text = hint;
+        }
+        if (Exists(map)) map!.RefreshHint();
+    }
+
     private void Show(GuidanceStep? step)
     {
-        if (mTextsVersion != GameSettings.Version)
-        {
-            mTextsVersion = GameSettings.Version;
-            Array.Clear(mTexts);
-            mShown = null;
-        }
         if (step != mShown && step is { } s && text is not null) text.Text = mTexts[(int)s] ??= GuidanceSteps.Text(s);
         mShown = step;
         bool shown = step is not null;

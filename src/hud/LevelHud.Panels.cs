@@ -145,6 +145,7 @@ public sealed partial class LevelHud
     {
         var cards = new GameObject[objectives.Count];
         var texts = new TextWidget[objectives.Count];
+        var hints = new TextWidget[objectives.Count];
         const float w = 620f;
         for (int i = 0; i < cards.Length; i++)
         {
@@ -156,13 +157,14 @@ public sealed partial class LevelHud
             var typer = orders.GameObject.AddComponent<TextTyper>();
             typer.letterPause = LetterPause;
             texts[i] = orders;
-            Text(card, "Controls Hint", Bindings.BattleHint, new Rect(60f, 222f, w - 120f, 56f), 17f, TextDim);
+            hints[i] = Text(card, "Controls Hint", Bindings.BattleHint, new Rect(60f, 222f, w - 120f, 56f), 17f, TextDim);
             Button(card, "Start Button", "Set sail", new Rect(w / 2f - 130f, 296f, 260f, 66f), HudTextures.PrimaryButton,
                 click, gm, nameof(GameManagerGP.startButton), 30f);
             cards[i] = card;
         }
         Objectives = cards;
         ObjectiveTexts = texts;
+        mControlHints = hints;
     }
 
     /// <summary>
@@ -181,10 +183,16 @@ public sealed partial class LevelHud
         tips.player = player;
         tips.plate = plate;
         tips.text = words;
-        var skip = Button(plate, "Skip Tips Button", "Skip tips (" + Bindings.FirstKey(InputAction.SkipTips) + ")", new Rect(GuidanceRect.width - 166f, 16f, 148f, GuidanceRect.height - 32f),
+        var skip = Button(plate, "Skip Tips Button", GuidancePrompts.SkipLabel, new Rect(GuidanceRect.width - 166f, 16f, 148f, GuidanceRect.height - 32f),
             HudTextures.SecondaryButton, click, tips, nameof(GuidancePrompts.Skip), 17f);
+        // The texts that name keys, which the prompts write again after a rebind.
+        tips.skipButton = skip;
+        tips.controlHints = mControlHints;
+        tips.map = Map;
         Guidance = tips;
     }
+
+    private TextWidget[] mControlHints = Array.Empty<TextWidget>();
 
     /// <summary>The first battle's guidance (it hides itself in every other battle).</summary>
     public GuidancePrompts Guidance { get; private set; } = null!;

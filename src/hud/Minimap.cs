@@ -82,6 +82,12 @@ public sealed partial class Minimap : Behaviour
         mLayoutDirty = true;
     }
 
+    /// <summary>Writes the hint line again with the map's key as bound now (after a rebind).</summary>
+    public void RefreshHint()
+    {
+        if (hint is not null) hint.Text = mLarge ? LargeHint : SmallHint;
+    }
+
     /// <summary>Where the hint line lies in a frame of <paramref name="frameRect"/>: just under it.</summary>
     public static Rect HintRect(Rect frameRect) => new(0f, frameRect.height + 2f, frameRect.width, 22f);
 

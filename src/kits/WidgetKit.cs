@@ -96,15 +96,24 @@ public static class WidgetKit
         b.Label = label;
         b.FontSize = fontSize;
         b.Font = Theme.HeadingFont;
-        b.TextColor = textColor ?? Color.White;
         b.Texture = UiSprites.Button;
         b.Border.Set(UiSprites.ButtonBorder, UiSprites.ButtonBorder, UiSprites.ButtonBorder, UiSprites.ButtonBorder);
-        b.NormalColor = tint;
-        b.HoverColor = Brighter(tint, 1.18f);
-        b.PressedColor = Brighter(tint, 0.78f);
+        Tint(b, tint, textColor ?? Color.White);
         b.DisabledColor = new Color(0.42f, 0.44f, 0.48f, 0.75f);
         if (click is not null) b.AddHandler(() => { if (EngineObject.Exists(click)) click.PlayOneShot(Sounds.ButtonClick, 0.8f); });
         return b;
+    }
+
+    /// <summary>
+    /// Colours <paramref name="button"/> in <paramref name="tint"/> (a little brighter under the pointer, darker
+    /// while pressed) with its label in <paramref name="text"/>; a tab or toggle shown as chosen is re-tinted so.
+    /// </summary>
+    public static void Tint(ButtonWidget button, Color tint, Color text)
+    {
+        button.NormalColor = tint;
+        button.HoverColor = Brighter(tint, 1.18f);
+        button.PressedColor = Brighter(tint, 0.78f);
+        button.TextColor = text;
     }
 
     /// <summary>A picture on a button of its own object (drawn over the face, letting presses through to the button).</summary>

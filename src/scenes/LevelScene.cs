@@ -144,7 +144,7 @@ public static class LevelScene
             var end = p.Closed ? EndOfPathInstruction.Loop : EndOfPathInstruction.Reverse;
             var design = Design(p.Kind);
             var pirate = BattleKit.Pirate(design, path, gm, player, p.Speed, p.Start, end);
-            Fit(pirate.GameObject, p, design, balls);
+            Fit(pirate.GameObject, p, design, balls, player);
             Adopt(t, pirate.GameObject);
         }
         for (int i = 0; i < def.Items.Length; i++)
@@ -162,10 +162,11 @@ public static class LevelScene
     public const float EngageSpeedShare = 0.55f;
 
     /// <summary>
-    /// A pirate as its battle sets it: its hull (sunk by its number of hits), its engagement of the player, and
-    /// the balls its guns fire (<paramref name="balls"/>, when the battle's firepower differs from the standard).
+    /// A pirate as its battle sets it: its hull (sunk by its number of hits), its engagement of the player's ship
+    /// <paramref name="player"/>, and the balls its guns fire (<paramref name="balls"/>, when the battle's firepower
+    /// differs from the standard).
     /// </summary>
-    private static void Fit(GameObject pirate, LevelDefinitions.Pirate def, BattleShipDesign design, Template? balls)
+    private static void Fit(GameObject pirate, LevelDefinitions.Pirate def, BattleShipDesign design, Template? balls, Transform player)
     {
         if (balls is not null)
             foreach (var gun in pirate.GetComponentsInChildren<Cannon>(true)) gun.cannonballPrefab = balls;
@@ -178,6 +179,7 @@ public static class LevelScene
         if (def.Engage > 0f)
         {
             var engage = pirate.AddComponent<PirateEngagement>();
+            engage.target = player;
             engage.engageRange = def.Engage;
             engage.breakOffRange = def.Engage * 1.6f;
             engage.speed = MathF.Max(def.Speed, design.maxMovementSpeed * EngageSpeedShare);

@@ -9,7 +9,9 @@ namespace Brinewake.Trade;
 /// ("prefs.json" keeps its campaign in "prefs.campaign.json"), or memory alone when the preferences
 /// live in memory (tests, benches). A save is serialised on the calling thread and written on a worker:
 /// to a temporary file of this process's own, flushed to disk and renamed over the file, so a crash
-/// leaves the old campaign or the new one, never half of one. <see cref="Flush"/> waits for it.
+/// leaves the old campaign or the new one, never half of one (<see cref="WholeFile"/>, as the preferences do).
+/// A symbolic link there is followed, a read-only file is left as it is, and a file another copy of the game
+/// saved since this run read or wrote it is replaced with one warning. <see cref="Flush"/> waits for it.
 /// A file that is not a campaign, or one of another schema (a newer game's), is renamed aside to
 /// "….damaged-" and the time, with one log line naming it, and reading it offers a new campaign instead.
 /// The first read removes the temporary files that saves cut short left behind (see <see cref="PrefsTemporaryFiles"/>).
@@ -43,6 +45,9 @@ public sealed class CampaignFile
     // Set when the file is there but could not be read: it is not written over this run.
     private string? mRefusal;
     private bool mSwept;
+    // The file as this run last read or wrote it, to notice another copy of the game saving over it.
+    private readonly FileFingerprint mKnown = new();
+    private bool mOtherWriterReported;
 
     static CampaignFile() => World.OnReset(static () => sMemory = null);
 
@@ -94,7 +99,11 @@ public sealed class CampaignFile
             {
                 // Only a regular file is read: opening a named pipe would wait for a writer, a device never ends.
                 var kind = FileKindProbe.Of(Path);
-                if (kind == FileKind.Missing) return CampaignLoad.Nothing;
+                if (kind == FileKind.Missing)
+                {
+                    mKnown.TakeNone();
+                    return CampaignLoad.Nothing;
+                }
                 if (kind != FileKind.Regular)
                 {
                     string why = FileKindProbe.Describe(kind);
@@ -105,6 +114,7 @@ public sealed class CampaignFile
                 var info = new FileInfo(Path);
                 if (info.Length > MaxBytes) return SetAside($"it is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than a campaign", Damaged);
                 bytes = File.ReadAllBytes(Path);
+                mKnown.Take(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -179,19 +189,13 @@ public sealed class CampaignFile
             Log.Warning($"The campaign kept in memory was damaged ({fault}); it was dropped and a new campaign is offered.");
             return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ".");
         }
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = Path + ".damaged-" + stamp;
-        for (int i = 1; File.Exists(copy); i++) copy = Path + ".damaged-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
-        try
+        if (!WholeFile.TryMoveAside(Path, out string copy, out string? moveFault))
         {
-            File.Move(Path, copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            mRefusal = $"The campaign file {Path} could not be used ({fault}) nor set aside ({e.Message}); it is left as it is and this run's campaign is not saved.";
+            mRefusal = $"The campaign file {Path} could not be used ({fault}) nor set aside ({moveFault}); it is left as it is and this run's campaign is not saved.";
             Log.Warning(mRefusal);
             return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ". It could not be set aside either, so this campaign will not be saved over it.");
         }
+        mKnown.TakeNone();
         Log.Warning($"The campaign file {Path} could not be used ({fault}); it was kept as {copy} and a new campaign is offered.");
         return new CampaignLoad(null, "The saved campaign could not be used: " + reason + ". It was kept as " + System.IO.Path.GetFileName(copy) + ".");
     }
@@ -264,46 +268,53 @@ public sealed class CampaignFile
                     return;
                 }
             }
-            string? fault = WriteNow(Path!, bytes);
+            string? fault = WriteNow(bytes, out string? warning);
             lock (mGate)
             {
+                if (warning is not null) mNote = mNote is null ? warning : mNote + " " + warning;
                 if (fault is null) mFailureReported = false;
                 else if (!mFailureReported)
                 {
                     mFailureReported = true;
-                    mNote = $"The campaign could not be saved to {Path} ({fault}); the game tries again at the next save.";
+                    string failed = $"The campaign could not be saved to {Path} ({fault}); the game tries again at the next save.";
+                    mNote = mNote is null ? failed : mNote + " " + failed;
                 }
             }
         }
     }
 
-    /// <summary>Writes the bytes whole to a temporary file beside <paramref name="path"/>, flushed, then renamed over it; the reason when it failed.</summary>
-    internal static string? WriteNow(string path, byte[] bytes)
+    /// <summary>
+    /// Writes the bytes whole over the campaign file (see <see cref="WholeFile.Replace"/>); the reason when it could
+    /// not. A symbolic link there is followed and the file it leads to written; a read-only file, or something that
+    /// is no longer a regular file, is left as it is. A file another program (a second copy of the game) saved since
+    /// this run read or wrote it is replaced with a <paramref name="warning"/>, once a run.
+    /// </summary>
+    private string? WriteNow(byte[] bytes, out string? warning)
     {
-        string temporary = PrefsTemporaryFiles.For(path);
+        warning = null;
+        if (!WholeFile.TryFollow(Path!, out string target, out string? linkFault)) return "it is a symbolic link that cannot be followed: " + linkFault;
+        var kind = FileKindProbe.Of(target);
+        if (kind is not (FileKind.Missing or FileKind.Regular)) return FileKindProbe.Describe(kind);
+        if (kind == FileKind.Regular && WholeFile.IsReadOnly(target)) return "it is read-only, so it is left as it is";
+        if (!mOtherWriterReported && mKnown.HasChanged(target))
+        {
+            mOtherWriterReported = true;
+            warning = $"The campaign file {Path} was changed by another program since this run read or saved it (is a second copy of the game using it?); this run's campaign replaces it.";
+        }
+        string? leftover = null;
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            WholeFile.Replace(target, bytes, out leftover);
+            mKnown.Take(bytes);
             return null;
+        }
+        catch (WholeFile.TemporaryInUseException)
+        {
+            return "another copy of the game is writing the same temporary file, " + PrefsTemporaryFiles.For(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            try
-            {
-                if (File.Exists(temporary)) File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                return e.Message + "; the temporary file " + temporary + " is left behind: " + cleanup.Message;
-            }
-            return e.Message;
+            return e.Message + (leftover ?? "");
         }
     }
 }

@@ -55,6 +55,74 @@ public sealed class CampaignFileTests : IDisposable
         Assert.Equal(CampaignLoad.Nothing, new CampaignFile(Path.Combine(mFolder, "none.campaign.json")).Load());
     }
 
+    private static CampaignData At(double elapsed) => new() { Elapsed = elapsed };
+
+    /// <summary>
+    /// A save through a symbolic link writes the file it leads to and keeps the link; a read-only file is left as it
+    /// is, with one line saying so; a file kept private stays private.
+    /// </summary>
+    [Theory]
+    [InlineData("link")]
+    [InlineData("read-only")]
+    [InlineData("private")]
+    public void A_save_follows_a_link_leaves_a_read_only_file_alone_and_keeps_the_permissions(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string real = kind == "link" ? Path.Combine(mFolder, "elsewhere.json") : CampaignPath;
+        File.WriteAllBytes(real, CampaignFile.Serialize(At(1.0)));
+        if (kind == "link") File.CreateSymbolicLink(CampaignPath, real);
+        var mode = kind switch
+        {
+            "read-only" => UnixFileMode.UserRead | UnixFileMode.GroupRead,
+            "private" => UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            _ => File.GetUnixFileMode(real),
+        };
+        File.SetUnixFileMode(real, mode);
+        var log = Log.Capture();
+
+        var file = new CampaignFile(CampaignPath);
+        Assert.Equal(1.0, file.Load().Data!.Elapsed);
+        file.Save(At(2.0));
+        file.Flush();
+        file.Save(At(3.0));
+        file.Flush();
+
+        double expected = kind == "read-only" ? 1.0 : 3.0;
+        Assert.Equal(expected, CampaignFile.Parse(File.ReadAllBytes(real), out _, out _)!.Elapsed);
+        Assert.Equal(mode, File.GetUnixFileMode(real));
+        if (kind == "link") Assert.Equal(real, new FileInfo(CampaignPath).LinkTarget);
+        var warnings = log.Where(l => l.Level == LogLevel.Warning).ToList();
+        if (kind == "read-only") Assert.Contains("read-only", Assert.Single(warnings).Text);
+        else Assert.Empty(warnings);
+        Assert.Empty(Directory.GetFiles(mFolder, "*.tmp"));
+    }
+
+    /// <summary>Two copies of the game on one campaign: the one saving over the other's save says so, once a run.</summary>
+    [Fact]
+    public void A_campaign_another_copy_of_the_game_saved_over_is_replaced_with_one_warning()
+    {
+        var mine = new CampaignFile(CampaignPath);
+        mine.Save(At(1.0));
+        mine.Flush();
+        var theirs = new CampaignFile(CampaignPath);
+        theirs.Load();
+        theirs.Save(At(5.0));
+        theirs.Flush();
+        var log = Log.Capture();
+
+        mine.Save(At(2.0));
+        mine.Flush();
+        theirs.Save(At(6.0));
+        theirs.Flush();
+        mine.Save(At(3.0));
+        mine.Flush();
+
+        var warnings = log.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);    // each copy, once, on finding the other's save
+        Assert.All(warnings, w => Assert.Contains("second copy of the game", w.Text));
+        Assert.Equal(3.0, new CampaignFile(CampaignPath).Load().Data!.Elapsed);
+    }
+
     public static TheoryData<string, string, string> Unusable => new()
     {
         { "not JSON", "{ this is not", "it is damaged" },
