@@ -41,6 +41,7 @@ public class Cannon : Behaviour
 
     private Transform? mTrans;
     private GameShip? mStats;
+    private int mShotsFired;
     private float mFireTime;          // game time of the pending shot; 0 = none pending
     private float mRechargeTime;      // orders are taken once the game time is past this
     private float mReloadSeconds;     // how long the reload under way takes in all
@@ -100,6 +101,9 @@ public class Cannon : Behaviour
         for (int i = 0; i < mColliders.Length; i++) Physics.ReserveIgnores(mColliders[i], BallsInFlight);
     }
 
+    /// <summary>Balls this gun has fired since it was built.</summary>
+    public int ShotsFired => mShotsFired;
+
     /// <summary>
     /// Takes a fire order along <paramref name="dir"/> at <paramref name="distance"/> when the cannon is
     /// loaded, has no shot pending and the direction lies inside its arc; otherwise the order is dropped.
@@ -142,6 +146,7 @@ public class Cannon : Behaviour
 
         var trans = mTrans!;
         var ball = cannonballPrefab.Spawn(trans.Position, trans.Rotation);
+        mShotsFired++;
 
         var col = ball.GetComponent<Collider>();
         if (mColliders is not null && col is not null)

@@ -25,7 +25,8 @@ public sealed class ResultsTally : Behaviour
     private int mNextRecent;
     private GameShip? mShip;
     private Cannon[] mCannons = Array.Empty<Cannon>();
-    private float[] mLastShare = Array.Empty<float>();
+    // What the guns had fired when the battle began (none, unless a gun was tried before "Set sail").
+    private int mFiredBefore;
     private bool mRunning;
     private bool mStopped;
     private bool mWatching;
@@ -44,7 +45,7 @@ public sealed class ResultsTally : Behaviour
     public float Seconds => mSeconds;
 
     /// <summary>Balls the player's guns have fired.</summary>
-    public int ShotsFired => mFired;
+    public int ShotsFired => mStopped ? mFired : Running ? GunsFired() - mFiredBefore : 0;
 
     /// <summary>Balls of the player's that struck an enemy.</summary>
     public int ShotsHit => mHit;
@@ -59,8 +60,6 @@ public sealed class ResultsTally : Behaviour
         {
             // Switched-off guns too: one ship's extra pair is switched on during the first frame.
             mCannons = player!.GetComponentsInChildren<Cannon>(true).ToArray();
-            mLastShare = new float[mCannons.Length];
-            Array.Fill(mLastShare, 1f);
         }
     }
 
@@ -71,24 +70,10 @@ public sealed class ResultsTally : Behaviour
         {
             if (Exists(player) && player!.awaitingOrders) return;
             mRunning = true;
+            mFiredBefore = GunsFired();
             WatchEnemies();
         }
         mSeconds += Time.DeltaTime;
-    }
-
-    // Late: every gun has fired this frame by now.
-    protected override void LateUpdate()
-    {
-        if (!Running) return;
-        for (int i = 0; i < mCannons.Length; i++)
-        {
-            var c = mCannons[i];
-            if (!Exists(c)) continue;
-            // A reload starts with each accepted order, which always ends in a shot: the share drops.
-            float share = c.reloadShare;
-            if (share < mLastShare[i]) mFired++;
-            mLastShare[i] = share;
-        }
     }
 
     /// <summary>The battle is over (won or lost): the score is kept as it stands. Later calls change nothing.</summary>
@@ -96,6 +81,7 @@ public sealed class ResultsTally : Behaviour
     {
         if (mStopped) return mFinal;
         mFinal = Make();
+        mFired = mFinal.ShotsFired;
         mStopped = true;
         return mFinal;
     }
@@ -135,6 +121,14 @@ public sealed class ResultsTally : Behaviour
     private Results Make()
     {
         float hull = Exists(mShip) && mShip!.health.Y > 0f ? Mathf.Clamp01(mShip.health.X / mShip.health.Y) : 0f;
-        return new Results(Results.ToTenths(mSeconds), mFired, mHit, hull);
+        return new Results(Results.ToTenths(mSeconds), ShotsFired, mHit, hull);
+    }
+
+    private int GunsFired()
+    {
+        int n = 0;
+        for (int i = 0; i < mCannons.Length; i++)
+            if (Exists(mCannons[i])) n += mCannons[i].ShotsFired;
+        return n;
     }
 }
