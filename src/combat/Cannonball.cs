@@ -34,6 +34,9 @@ public class Cannonball : Behaviour
     /// <summary>The firing ship's object, or none when the cannon belongs to no ship.</summary>
     public GameObject? owner;
 
+    /// <summary>Hulls and sails this ball has struck in its flight (see <see cref="BallStrikes"/>).</summary>
+    public int Strikes { get; internal set; }
+
     /// <summary>Where an expired ball goes instead of being destroyed, when a pool made it.</summary>
     internal Action<Cannonball>? returnToPool;
 
@@ -65,6 +68,7 @@ public class Cannonball : Behaviour
     /// </summary>
     internal void Restart()
     {
+        Strikes = 0;
         mFirstFramePending = true;
         mInWater = false;
     }

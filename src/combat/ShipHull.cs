@@ -35,6 +35,7 @@ public class ShipHull : Behaviour
             if (ship is null) return;
             float taken = ship.ApplyDamage(ball.damage, ball.owner);
             if (taken > 0f) DamageText.Show(GameObject, taken, DamageText.Hull);
+            BallStrikes.Report(ball, ship);
             return;
         }
 

@@ -40,6 +40,7 @@ public class ShipSail : Behaviour
         if (ship is null) return;
         float taken = ship.ApplyDamageToSails(ball.damage);
         if (taken > 0f) DamageText.Show(GameObject, taken, DamageText.Sail);
+        BallStrikes.Report(ball, ship);
     }
 
     protected override void Update()

@@ -15,21 +15,13 @@ public sealed class ResultsTally : Behaviour
     /// <summary>The player's ship.</summary>
     public PlayerManager? player;
 
-    // The balls counted lately: a ball tearing through a sail and into the hull is one hit. A pooled ball flies
-    // again only seconds after its last flight began, long after these entries are stale.
-    private const int Recent = 32;
-    private const float SameBallSeconds = 1f;
-
-    private readonly GameObject?[] mRecentBalls = new GameObject?[Recent];
-    private readonly float[] mRecentTimes = new float[Recent];
-    private int mNextRecent;
     private GameShip? mShip;
     private Cannon[] mCannons = Array.Empty<Cannon>();
     // What the guns had fired when the battle began (none, unless a gun was tried before "Set sail").
     private int mFiredBefore;
     private bool mRunning;
     private bool mStopped;
-    private bool mWatching;
+    private Action<Cannonball, GameUnit>? mOnStrike;
     private float mSeconds;
     private int mFired;
     private int mHit;
@@ -71,7 +63,6 @@ public sealed class ResultsTally : Behaviour
             if (Exists(player) && player!.awaitingOrders) return;
             mRunning = true;
             mFiredBefore = GunsFired();
-            WatchEnemies();
         }
         mSeconds += Time.DeltaTime;
     }
@@ -86,36 +77,18 @@ public sealed class ResultsTally : Behaviour
         return mFinal;
     }
 
-    /// <summary>A ball, <paramref name="ball"/>, struck an enemy's hull or sail; one of the player's counts once.</summary>
-    public void Report(GameObject ball)
+    protected override void OnEnable() => BallStrikes.Struck += mOnStrike ??= OnStrike;
+
+    protected override void OnDisable()
     {
-        ArgumentNullException.ThrowIfNull(ball);
-        if (!Running || !Exists(mShip)) return;
-        var cb = ball.GetComponent<Cannonball>();
-        if (cb is null || !(cb.damage > 0f) || cb.owner != mShip!.GameObject) return;
-        float now = Time.GameTime;
-        for (int i = 0; i < Recent; i++)
-            if (ReferenceEquals(mRecentBalls[i], ball) && now - mRecentTimes[i] < SameBallSeconds) return;
-        mRecentBalls[mNextRecent] = ball;
-        mRecentTimes[mNextRecent] = now;
-        mNextRecent = (mNextRecent + 1) % Recent;
+        if (mOnStrike is not null) BallStrikes.Struck -= mOnStrike;
+    }
+
+    /// <summary>A ball struck a hull or a sail: one of the player's counts once, at the first part it meets.</summary>
+    private void OnStrike(Cannonball ball, GameUnit unit)
+    {
+        if (!Running || !Exists(mShip) || ball.Strikes != 1 || ball.owner != mShip!.GameObject || unit == mShip) return;
         mHit++;
-    }
-
-    /// <summary>Puts a watch on every live enemy hull and sail of the running battle (the player's own are left out).</summary>
-    private void WatchEnemies()
-    {
-        if (mWatching) return;
-        mWatching = true;
-        foreach (var hull in FindObjectsOfType<ShipHull>()) Watch(hull.GameObject);
-        foreach (var sail in FindObjectsOfType<ShipSail>()) Watch(sail.GameObject);
-    }
-
-    private void Watch(GameObject part)
-    {
-        if (Exists(player) && part.Transform.IsChildOf(player!.Transform)) return;
-        if (part.GetComponent<ResultsHitWatch>() is not null) return;
-        part.AddComponent<ResultsHitWatch>().tally = this;
     }
 
     private Results Make()

@@ -7,9 +7,8 @@ namespace Brinewake.Hud;
 
 /// <summary>
 /// Tells the player that a ball struck home: when one of the player's balls hits a hull or a sail of an
-/// enemy unit, a mark flashes over that unit and a crunch of timber sounds. On its first frame it puts a
-/// <see cref="HitWatch"/> on every enemy hull and sail of the running battle; the marks are a few reused
-/// world-space widgets. Hits in quick succession on one unit (a ball tearing through two sails) count once.
+/// enemy unit, a mark flashes over that unit and a crunch of timber sounds. It listens to
+/// <see cref="BallStrikes"/> while enabled; the marks are a few reused world-space widgets. Hits in quick succession on one unit (a ball tearing through two sails) count once.
 /// </summary>
 public sealed class HitFeedback : Behaviour
 {
@@ -45,13 +44,10 @@ public sealed class HitFeedback : Behaviour
     private float mLastTime = float.NegativeInfinity;
     private int mNext;
     private int mHits;
-    private int mWatched;
+    private Action<Cannonball, GameUnit>? mOnStrike;
 
     /// <summary>How many hits have been shown.</summary>
     public int Hits => mHits;
-
-    /// <summary>How many enemy hulls and sails are watched.</summary>
-    public int Watched => mWatched;
 
     /// <summary>The unit the latest hit struck.</summary>
     public GameUnit? LastStruck => mLastUnit;
@@ -83,25 +79,16 @@ public sealed class HitFeedback : Behaviour
         }
     }
 
-    protected override void Start() => WatchEnemies();
+    protected override void OnEnable() => BallStrikes.Struck += mOnStrike ??= OnStrike;
 
-    /// <summary>Puts a watch on every live enemy hull and sail (the player's own are left out).</summary>
-    public void WatchEnemies()
+    protected override void OnDisable()
     {
-        foreach (var hull in FindObjectsOfType<ShipHull>()) Watch(hull.GameObject);
-        foreach (var sail in FindObjectsOfType<ShipSail>()) Watch(sail.GameObject);
+        if (mOnStrike is not null) BallStrikes.Struck -= mOnStrike;
     }
 
-    private void Watch(GameObject part)
+    private void OnStrike(Cannonball ball, GameUnit unit)
     {
-        if (player is not null && part.Transform.IsChildOf(player.Transform)) return;
-        if (part.GetComponent<HitWatch>() is not null) return;
-        var unit = GameUnit.Find(part.Transform);
-        if (unit is null) return;
-        var watch = part.AddComponent<HitWatch>();
-        watch.feedback = this;
-        watch.unit = unit;
-        mWatched++;
+        if (Exists(ball.owner) && Exists(unit)) Report(unit, ball.owner!);
     }
 
     /// <summary>A ball fired by <paramref name="shooter"/> struck <paramref name="unit"/>.</summary>

@@ -14,10 +14,11 @@ public class ResultsTallyTests
 {
     /// <summary>
     /// The shots a battle's results count are the balls that left the player's guns after "Set sail": an order to
-    /// a gun with nothing to fire reloads it but fires nothing, and counts for nothing.
+    /// a gun with nothing to fire reloads it but fires nothing, and counts for nothing. The hits are the balls
+    /// that struck, each once.
     /// </summary>
     [Fact]
-    public void Shots_fired_are_the_balls_that_left_the_players_guns()
+    public void Shots_fired_are_the_balls_that_left_the_players_guns_and_each_that_struck_is_one_hit()
     {
         World.Reset();
         AdServices.Fill = AdFill.Never;
@@ -55,6 +56,8 @@ public class ResultsTallyTests
         Assert.True(emptyOrdered, "no gun without balls took an order");
         Assert.All(empty, g => Assert.Equal(0, g.ShotsFired));
         Assert.Equal(left, tally.ShotsFired);
+        // Each ball that struck counts once, however many of the pirate's sails and hull it tore through.
+        Assert.InRange(tally.ShotsHit, 1, left);
         var final = tally.Stop();
         player.Transform.SetPositionAndRotation(pirate.Position + pirate.Right * 16f, pirate.Rotation);
         host.Tap(Key.Space);

@@ -111,7 +111,6 @@ public class AimDisplayTests
             var route = BattleKit.Path("Route", false, new Vector3(25f, 0f, 0f), new Vector3(25f, 0f, 0.5f));
             pirate = BattleKit.Pirate(BattleShipDesign.PirateSloop, route, null, player, speed: 0f).GetComponent<GameShip>();
         });
-        Assert.True(f.Hud.Hits.Watched > 0, "the pirate's hull and sails are watched");
         long sounds = AudioEventsWritten();
 
         // A ball from another ship strikes: no mark.
