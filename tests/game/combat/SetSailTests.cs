@@ -1,3 +1,4 @@
+using Brinewake.Tests.Scenes;
 using System.Numerics;
 using Brinewake.Combat;
 using Brinewake.Engine;
@@ -14,11 +15,7 @@ public class SetSailTests
     [Fact]
     public void Holding_W_before_Set_sail_leaves_the_ship_where_it_is_and_after_it_the_ship_sails()
     {
-        World.Reset();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Level, 0);
-        SceneManager.LoadNow(1);
+        LevelSceneFixture.Build(level: 0);
         var host = new HeadlessHost();
         host.Step();
         var gm = EngineObject.FindObjectOfType<GameManagerGP>()!;

@@ -1,3 +1,4 @@
+using Brinewake.Tests.Scenes;
 using Brinewake.Combat;
 using Brinewake.Content;
 using Brinewake.Core;
@@ -20,11 +21,7 @@ public class ResultsTallyTests
     [Fact]
     public void Shots_fired_are_the_balls_that_left_the_players_guns_and_each_that_struck_is_one_hit()
     {
-        World.Reset();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Level, 0);
-        SceneManager.LoadNow(SceneManager.IndexOf(LevelScene.SceneName));
+        LevelSceneFixture.Build(level: 0);
         var host = new HeadlessHost();
         host.Step(2);
         var gm = EngineObject.FindObjectsOfType<GameManagerGP>()[0];

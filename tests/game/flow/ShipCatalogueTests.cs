@@ -1,3 +1,4 @@
+using Brinewake.Tests.Scenes;
 using System.Numerics;
 using Brinewake.Art;
 using Brinewake.Combat;
@@ -62,13 +63,12 @@ public class ShipCatalogueTests
     [MemberData(nameof(GarageIndices))]
     public void Every_garage_ship_sails_into_battle_with_its_own_figures(int index)
     {
-        World.Reset();
-        var log = Log.Capture();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Ship, index);
-        Prefs.SetInt(ProgressKeys.Level, 0);
-        SceneManager.LoadNow(1);
+        List<Log.Line> log = null!;
+        LevelSceneFixture.Build(level: 0, () =>
+        {
+            log = Log.Capture();
+            Prefs.SetInt(ProgressKeys.Ship, index);
+        });
         var host = new HeadlessHost();
         host.Step(2);
 

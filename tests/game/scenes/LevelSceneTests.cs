@@ -20,13 +20,12 @@ public class LevelSceneTests
     /// <summary>Resets the engine, stores the level with every level unlocked, and opens the level scene.</summary>
     private static (HeadlessHost Host, List<Log.Line> Log, GameManagerGP Manager) Open(int level)
     {
-        World.Reset();
-        var log = Log.Capture();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Level, level);
-        Prefs.SetInt(ProgressKeys.Unlock, LevelDefinitions.All.Count - 1);
-        SceneManager.LoadNow(1);
+        List<Log.Line> log = null!;
+        LevelSceneFixture.Build(level, () =>
+        {
+            log = Log.Capture();
+            Prefs.SetInt(ProgressKeys.Unlock, LevelDefinitions.All.Count - 1);
+        });
         var host = new HeadlessHost();
         host.Step();
         var gm = EngineObject.FindObjectOfType<GameManagerGP>() ?? throw new InvalidOperationException("No level controller.");

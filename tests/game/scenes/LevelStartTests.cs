@@ -20,13 +20,12 @@ public class LevelStartTests
     /// <summary>The level scene with <paramref name="level"/> stored, built and not yet run.</summary>
     private static (List<Log.Line> Log, GameManagerGP Manager) Open(int level)
     {
-        World.Reset();
-        var log = Log.Capture();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Level, level);
-        Prefs.SetInt(ProgressKeys.Unlock, LevelDefinitions.All.Count - 1);
-        SceneManager.LoadNow(SceneManager.IndexOf(LevelScene.SceneName));
+        List<Log.Line> log = null!;
+        LevelSceneFixture.Build(level, () =>
+        {
+            log = Log.Capture();
+            Prefs.SetInt(ProgressKeys.Unlock, LevelDefinitions.All.Count - 1);
+        });
         return (log, EngineObject.FindObjectsOfType<GameManagerGP>()[0]);
     }
 

@@ -13,12 +13,8 @@ public class PirateTargetTests
     [Fact]
     public void The_level_scene_builds_every_engaging_pirate_set_on_the_player_s_ship()
     {
-        World.Reset();
-        AdServices.Fill = AdFill.Never;
-        BuildList.Register();
-        Prefs.SetInt(ProgressKeys.Level, 0);
         // Set as the scene is built, before any frame could look for it.
-        SceneManager.LoadNow(1);
+        LevelSceneFixture.Build(level: 0);
 
         var player = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("No player ship.");
         var engaging = EngineObject.FindObjectsOfType<PirateEngagement>(includeInactive: true);
